@@ -1,0 +1,41 @@
+using System.Collections.Immutable;
+using ClawArrow.Engine.Device;
+
+namespace ClawArrow.Desktop.Cli;
+
+/// <summary>What the command line asked for. Made by <see cref="CliParser"/>; never changed afterwards.</summary>
+public sealed record CliOptions
+{
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Folder of the preference store and the stand-in services; null means the default data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>No window and no audio device; fixed 1/60 s steps as fast as the machine goes.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>End the run after this many frames.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>End the run after this many seconds of the game's clock.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>PNG of the last drawn frame, written when the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Values stored before the game starts, in the order given.</summary>
+    public ImmutableArray<PrefSetting> SetPrefs { get; init; } = ImmutableArray<PrefSetting>.Empty;
+
+    public bool DumpPrefs { get; init; }
+
+    /// <summary>What the game is told it runs on.</summary>
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
+
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Settings of the local ad network (fill, latency, fail-display, fail-load).</summary>
+    public ImmutableSortedDictionary<string, double> Ads { get; init; } = ImmutableSortedDictionary<string, double>.Empty;
+
+    /// <summary>Levels for the built-in player to play, or null for a human player.</summary>
+    public int? Autoplay { get; init; }
+}

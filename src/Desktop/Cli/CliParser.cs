@@ -1,0 +1,101 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using ClawArrow.Engine.Device;
+
+namespace ClawArrow.Desktop.Cli;
+
+/// <summary>Turns the command line into <see cref="CliOptions"/>, or into the first thing wrong with it.</summary>
+public static class CliParser
+{
+    public static CliParseResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        // Help wins over everything else, so a half-typed command line can still ask for it.
+        for (var i = 0; i < args.Count; i++)
+            if (args[i] is "--help" or "-h") return CliParseResult.Ok(new CliOptions { ShowHelp = true });
+
+        var o = new CliOptions();
+        var prefs = ImmutableArray.CreateBuilder<PrefSetting>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return CliParseResult.Fail($"unexpected argument '{arg}'");
+
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = eq < 0 ? arg : arg[..eq];
+            string? inline = eq < 0 ? null : arg[(eq + 1)..];
+
+            if (!IsKnown(name)) return CliParseResult.Fail($"unknown option '{name}'");
+            if (name != "--set-pref" && !seen.Add(name)) return CliParseResult.Fail($"{name} given twice");
+
+            if (name is "--headless" or "--dump-prefs")
+            {
+                if (inline is not null) return CliParseResult.Fail($"{name} takes no value");
+                o = name == "--headless" ? o with { Headless = true } : o with { DumpPrefs = true };
+                continue;
+            }
+
+            string value;
+            if (inline is not null) value = inline;
+            else if (i + 1 < args.Count) value = args[++i];
+            else return CliParseResult.Fail($"{name} needs a value");
+
+            string? error = null;
+            switch (name)
+            {
+                case "--data-dir":
+                    if (value.Length == 0) error = "--data-dir needs a folder";
+                    else o = o with { DataDir = value };
+                    break;
+                case "--frames":
+                    if (long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0)
+                        o = o with { Frames = frames };
+                    else error = $"--frames wants a whole number of frames above 0, not '{value}'";
+                    break;
+                case "--seconds":
+                    if (TryNumber(value, out var seconds) && seconds > 0) o = o with { Seconds = seconds };
+                    else error = $"--seconds wants a number of seconds above 0, not '{value}'";
+                    break;
+                case "--screenshot":
+                    if (value.Length == 0) error = "--screenshot needs a file name";
+                    else o = o with { ScreenshotPath = value };
+                    break;
+                case "--set-pref":
+                    var sep = value.IndexOf('=', StringComparison.Ordinal);
+                    if (sep <= 0) error = $"--set-pref wants KEY=VALUE, not '{value}'";
+                    else prefs.Add(new PrefSetting(value[..sep], value[(sep + 1)..]));
+                    break;
+                case "--platform":
+                    if (value.Equals("android", StringComparison.OrdinalIgnoreCase)) o = o with { Platform = RuntimePlatform.Android };
+                    else if (value.Equals("desktop", StringComparison.OrdinalIgnoreCase)) o = o with { Platform = RuntimePlatform.Desktop };
+                    else error = $"--platform is android or desktop, not '{value}'";
+                    break;
+                case "--script":
+                    if (value.Length == 0) error = "--script needs a file name";
+                    else o = o with { ScriptPath = value };
+                    break;
+                case "--ads":
+                    error = AdsSpec.TryParse(value, out var ads);
+                    if (error is null) o = o with { Ads = ads };
+                    break;
+                case "--autoplay":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) && levels > 0)
+                        o = o with { Autoplay = levels };
+                    else error = $"--autoplay wants a number of levels above 0, not '{value}'";
+                    break;
+            }
+            if (error is not null) return CliParseResult.Fail(error);
+        }
+        return CliParseResult.Ok(o with { SetPrefs = prefs.ToImmutable() });
+    }
+
+    /// <summary>A finite number written with a dot, whatever the user's locale.</summary>
+    internal static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)
+        && double.IsFinite(value);
+
+    private static bool IsKnown(string name) => name is "--data-dir" or "--headless" or "--frames" or "--seconds"
+        or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay";
+}

@@ -1,0 +1,33 @@
+using ClawArrow.Desktop.Scripting;
+using ClawArrow.Engine.Audio;
+using ClawArrow.Engine.Device;
+
+namespace ClawArrow.Desktop.Cli;
+
+/// <summary>The run without a window: fixed 1/60 s frames, as fast as the machine goes, nothing drawn or heard.</summary>
+public static class HeadlessLoop
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(CliOptions options, string dataFolder, Logger log, IReadOnlyList<ScriptLine>? script,
+        TextWriter stderr, CancellationToken stop)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stderr);
+        if (options.ScreenshotPath is not null)
+            stderr.WriteLine($"claw-arrow: headless, nothing is drawn, so no screenshot is written to {options.ScreenshotPath}");
+
+        using var session = GameSession.Start(options, dataFolder, log, new SilentAudioOutput(), null);
+        var world = session.World;
+        var runner = script is null ? null : new ScriptRunner(world, script, null, stderr);
+        var control = new RunControl(options, runner, endWithScript: true, stop);
+        do
+        {
+            world.Step(FrameSeconds);
+        }
+        while (!control.AfterFrame(world));
+
+        if (control.Error is not null) stderr.WriteLine($"claw-arrow: {control.Error}");
+        return control.ExitCode;
+    }
+}

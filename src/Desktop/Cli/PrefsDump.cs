@@ -1,0 +1,27 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using ClawArrow.Engine.Storage;
+
+namespace ClawArrow.Desktop.Cli;
+
+/// <summary>Every stored key and value as one JSON object: integers as numbers, texts as strings.</summary>
+public static class PrefsDump
+{
+    public static string ToJson(IPreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        using var buffer = new MemoryStream();
+        // Saved texts are often JSON themselves; keep them readable rather than \u-escaped.
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in store.Snapshot())
+            {
+                if (value is int n) w.WriteNumber(key, n);
+                else w.WriteString(key, value as string ?? value.ToString());
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

@@ -1,0 +1,55 @@
+using ClawArrow.Desktop.Scripting;
+using ClawArrow.Engine;
+
+namespace ClawArrow.Desktop.Cli;
+
+/// <summary>Decides after each frame whether the run is over: limits, the script, Ctrl+C.</summary>
+public sealed class RunControl
+{
+    private readonly RunLimit _limit;
+    private readonly ScriptRunner? _script;
+    private readonly string? _scriptPath;
+    private readonly bool _endWithScript;
+    private readonly CancellationToken _stop;
+
+    /// <param name="endWithScript">True when headless: nobody is watching once the script is done.</param>
+    public RunControl(CliOptions options, ScriptRunner? script, bool endWithScript, CancellationToken stop)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _limit = new RunLimit(options.Frames, options.Seconds);
+        _script = script;
+        _scriptPath = options.ScriptPath;
+        _endWithScript = endWithScript;
+        _stop = stop;
+    }
+
+    /// <summary>0 when the run ended as asked, 2 when a script line failed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The message of a failed script line.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Re-asserts the script's finger after the window has read the real mouse.</summary>
+    public void BeforeFrame() => _script?.ApplyPointer();
+
+    /// <summary>Moves the script on; true when the run should end now.</summary>
+    public bool AfterFrame(World world)
+    {
+        if (_script is not null)
+        {
+            _script.Tick();
+            switch (_script.State)
+            {
+                case ScriptState.Failed:
+                    ExitCode = 2;
+                    Error = $"script '{_scriptPath}' {_script.Error}";
+                    return true;
+                case ScriptState.Quit:
+                    return true;
+                case ScriptState.Finished when _endWithScript:
+                    return true;
+            }
+        }
+        return _stop.IsCancellationRequested || _limit.Reached(world);
+    }
+}

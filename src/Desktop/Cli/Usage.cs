@@ -1,0 +1,40 @@
+namespace ClawArrow.Desktop.Cli;
+
+/// <summary>The text of --help.</summary>
+public static class Usage
+{
+    public const string Text = """
+        Usage: claw-arrow [options]
+
+        Options:
+          --help, -h             show this text and exit
+          --data-dir DIR         where saves and the stand-in services keep their files
+                                 (default: $XDG_DATA_HOME/claw-arrow, else ~/.local/share/claw-arrow)
+          --headless             no window, no audio device; fixed 1/60 s steps as fast as possible
+          --frames N             end the run after N frames
+          --seconds S            end the run after S seconds of game time
+          --screenshot FILE      write a PNG of the last drawn frame when the run ends (window only)
+          --set-pref KEY=VALUE   store a value before the game starts (repeatable); an integer
+                                 when VALUE reads as a 32-bit integer, a text otherwise
+          --dump-prefs           print every stored key and value as one JSON object and exit
+          --platform NAME        what the game is told it runs on: android (default) or desktop
+          --script FILE          drive the game from a script, one command per line:
+                                   wait S                 let S game seconds pass
+                                   waitfor NAME [S]       until an object NAME is active (limit S, default 30)
+                                   tap NAME               press and release over the object NAME
+                                   drag NAME1 NAME2       press over NAME1, move to NAME2, release
+                                   dump FILE              write every active object as JSON lines
+                                   screenshot FILE        write a PNG of the current frame
+                                   quit                   end the run
+                                 blank lines and lines starting with # are skipped; names with
+                                 spaces go in double quotes; a line that cannot be carried out
+                                 ends the run with exit code 2
+          --ads SPEC             local ad network settings, e.g. fill=0.5,latency=2,fail-display=0
+                                 keys: fill (0..1), latency (seconds >= 0), fail-display (0..1),
+                                 fail-load (0..1)
+          --autoplay N           play N levels with the built-in player
+
+        A headless run with a script ends when the script ends. Exit codes: 0 done, 2 bad command
+        line or script line, 1 unexpected failure.
+        """;
+}

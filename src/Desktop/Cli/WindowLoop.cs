@@ -1,0 +1,49 @@
+using ClawArrow.Desktop.Scripting;
+using ClawArrow.Desktop.Window;
+using ClawArrow.Engine;
+using ClawArrow.Engine.Device;
+
+namespace ClawArrow.Desktop.Cli;
+
+/// <summary>The run in a window: real frame times, the Raylib renderer, input and audio.</summary>
+public static class WindowLoop
+{
+    public static int Run(CliOptions options, string dataFolder, Logger log, IReadOnlyList<ScriptLine>? script,
+        TextWriter stderr, CancellationToken stop)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stderr);
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info);
+        }
+        catch (DisplayUnavailableException ex)
+        {
+            stderr.WriteLine($"claw-arrow: {ex.Message}");
+            return 1;
+        }
+        using var closing = window;
+        int exitCode;
+        using (var session = GameSession.Start(options, dataFolder, log, window.Audio, window.Shake))
+        {
+            var world = session.World;
+            var runner = script is null ? null : new ScriptRunner(world, script, window.SaveScreenshot, stderr);
+            var control = new RunControl(options, runner, endWithScript: false, stop);
+            Action<World> render = window.Render;
+            var done = false;
+            while (!window.ShouldClose && !done)
+            {
+                var dt = window.BeginFrame(world);
+                control.BeforeFrame();
+                world.Step(dt, render);
+                done = control.AfterFrame(world);
+            }
+
+            if (options.ScreenshotPath is not null) window.SaveScreenshot(ScriptRunner.PrepareFile(options.ScreenshotPath));
+            if (control.Error is not null) stderr.WriteLine($"claw-arrow: {control.Error}");
+            exitCode = control.ExitCode;
+        }
+        return exitCode;
+    }
+}

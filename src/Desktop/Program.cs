@@ -1,0 +1,41 @@
+using ClawArrow.Desktop.Cli;
+
+namespace ClawArrow.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CliParser.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"claw-arrow: {parsed.Error}");
+            Console.Error.WriteLine(Usage.Text);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(Usage.Text);
+            return 0;
+        }
+
+        // Not disposed: Ctrl+C may still arrive while the process winds down.
+        var stop = new CancellationTokenSource();
+        // The first Ctrl+C ends the run cleanly (store closed, screenshot written); a second one kills.
+        Console.CancelKeyPress += (_, e) =>
+        {
+            if (stop.IsCancellationRequested) return;
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        try
+        {
+            return DesktopApp.Run(options, Console.Out, Console.Error, stop.Token);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"claw-arrow: unexpected failure: {ex}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using ClawArrow.Engine;
+using ClawArrow.Engine.Rendering;
+using Raylib_cs;
+
+namespace ClawArrow.Desktop.Rendering;
+
+/// <summary>Draws one frame of a world into a render texture: sky, 3D scene, particles, then the interface.</summary>
+public sealed class GameRenderer : IDisposable
+{
+    private static readonly Engine.Rendering.Color NoCameraBackground = Engine.Rendering.Color.FromHex("#20242c");
+
+    private readonly PrimitiveKit _kit;
+    private readonly SceneRenderer _scene;
+    private readonly ModelSnapshots _snapshots;
+    private readonly TextPainter _text;
+    private readonly InterfaceRenderer _interface;
+
+    /// <summary>Loads the GPU resources; call only after the window exists.</summary>
+    public GameRenderer(Action<string> log)
+    {
+        _kit = new PrimitiveKit();
+        _scene = new SceneRenderer(_kit);
+        _snapshots = new ModelSnapshots(_scene);
+        _text = new TextPainter(log);
+        _interface = new InterfaceRenderer(new PicturePainter(_snapshots), _text, _snapshots, _kit);
+    }
+
+    /// <summary>Model parts drawn in the last frame.</summary>
+    public int PartsDrawn => _scene.PartsDrawn;
+
+    public void Render(World world, RenderTexture2D target)
+    {
+        _snapshots.NextFrame();
+        _interface.Prepare(world);
+        var camera = Camera.Main(world);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(RayColor.From((camera?.Background ?? NoCameraBackground).WithAlpha(1f)));
+        if (camera is not null) _scene.DrawWorld(world, camera, target.Texture.Width / (float)target.Texture.Height);
+        _interface.Draw(camera);
+        Raylib.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        _snapshots.Dispose();
+        _text.Dispose();
+        _kit.Dispose();
+    }
+}

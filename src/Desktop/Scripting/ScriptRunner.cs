@@ -1,0 +1,207 @@
+using System.Numerics;
+using ClawArrow.Desktop.Cli;
+using ClawArrow.Engine;
+
+namespace ClawArrow.Desktop.Scripting;
+
+/// <summary>
+/// Plays a script against a running world, the way a player would: it only waits for frames,
+/// looks at what is active, and moves the pointer. The host calls <see cref="Tick"/> after every frame;
+/// commands that need no frame (dump, screenshot, a waitfor already met) run in the same tick.
+/// </summary>
+public sealed class ScriptRunner
+{
+    /// <summary>Frames a drag takes to move from its first object to its second.</summary>
+    public const int DragMoveFrames = 12;
+
+    private readonly World _world;
+    private readonly IReadOnlyList<ScriptLine> _lines;
+    private readonly Action<string>? _screenshot;
+    private readonly TextWriter _notes;
+    private int _next;
+    private ScriptLine? _current;
+    private int _phase;
+    private double _deadline;
+    private Vector2 _from;
+    private Vector2 _to;
+    private Vector2 _pointer;
+    private bool _pointerDown;
+
+    /// <param name="screenshot">Saves a PNG of the last drawn frame to a full path; null when nothing is drawn (headless).</param>
+    /// <param name="notes">Where notes that are not errors go (standard error).</param>
+    public ScriptRunner(World world, IReadOnlyList<ScriptLine> lines, Action<string>? screenshot, TextWriter notes)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(lines);
+        ArgumentNullException.ThrowIfNull(notes);
+        _world = world;
+        _lines = lines;
+        _screenshot = screenshot;
+        _notes = notes;
+    }
+
+    public ScriptState State { get; private set; }
+
+    /// <summary>Why the script failed, naming the line; null unless <see cref="State"/> is <see cref="ScriptState.Failed"/>.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>True while a tap or drag holds or steers the pointer.</summary>
+    public bool DrivesPointer => _current is { Verb: ScriptVerb.Tap or ScriptVerb.Drag };
+
+    /// <summary>Puts the script's finger back into the input after the window has fed in the real mouse.</summary>
+    public void ApplyPointer()
+    {
+        if (DrivesPointer) _world.Input.SetRaw(_pointer, _pointerDown);
+    }
+
+    /// <summary>Carries the script on after a frame has run.</summary>
+    public void Tick()
+    {
+        while (State == ScriptState.Running)
+        {
+            if (_current is null)
+            {
+                if (_next >= _lines.Count) { State = ScriptState.Finished; return; }
+                _current = _lines[_next++];
+                _phase = 0;
+                if (!Begin(_current)) return;
+            }
+            if (!Advance(_current)) return;
+            _current = null;
+        }
+    }
+
+    /// <summary>Sets the command up; false when it failed.</summary>
+    private bool Begin(ScriptLine line)
+    {
+        switch (line.Verb)
+        {
+            case ScriptVerb.Wait:
+            case ScriptVerb.WaitFor:
+                _deadline = GameTime.Now(_world) + line.Seconds;
+                return true;
+            case ScriptVerb.Tap:
+                return Locate(line, line.First, out _from);
+            case ScriptVerb.Drag:
+                return Locate(line, line.First, out _from) && Locate(line, line.Second, out _to);
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Runs the command on; true when it is complete.</summary>
+    private bool Advance(ScriptLine line)
+    {
+        switch (line.Verb)
+        {
+            case ScriptVerb.Wait:
+                return GameTime.Reached(_world, _deadline);
+            case ScriptVerb.WaitFor:
+                if (_world.FindActiveObject(line.First) is not null) return true;
+                if (GameTime.Reached(_world, _deadline))
+                    Fail(line, $"no active object named '{line.First}' within {line.Seconds:0.###} s");
+                return false;
+            case ScriptVerb.Tap:
+                return AdvanceTap();
+            case ScriptVerb.Drag:
+                return AdvanceDrag();
+            case ScriptVerb.Dump:
+                return Dump(line);
+            case ScriptVerb.Screenshot:
+                return Screenshot(line);
+            case ScriptVerb.Quit:
+                State = ScriptState.Quit;
+                return true;
+            default:
+                Fail(line, "unknown command");
+                return false;
+        }
+    }
+
+    // Down for one frame, up the next, then done once the release frame has run.
+    private bool AdvanceTap()
+    {
+        switch (_phase++)
+        {
+            case 0: SetPointer(_from, true); return false;
+            case 1: SetPointer(_from, false); return false;
+            default: return true;
+        }
+    }
+
+    private bool AdvanceDrag()
+    {
+        var step = _phase++;
+        if (step == 0) { SetPointer(_from, true); return false; }
+        if (step <= DragMoveFrames) { SetPointer(Vector2.Lerp(_from, _to, step / (float)DragMoveFrames), true); return false; }
+        if (step == DragMoveFrames + 1) { SetPointer(_to, false); return false; }
+        return true;
+    }
+
+    private void SetPointer(Vector2 position, bool down)
+    {
+        _pointer = position;
+        _pointerDown = down;
+        _world.Input.SetRaw(position, down);
+    }
+
+    private bool Locate(ScriptLine line, string name, out Vector2 point)
+    {
+        var found = ScreenPoints.Find(_world, name, out var why);
+        point = found.GetValueOrDefault();
+        if (found is null) Fail(line, why ?? $"cannot find '{name}'");
+        return found is not null;
+    }
+
+    private bool Dump(ScriptLine line)
+    {
+        try
+        {
+            var path = PrepareFile(line.First);
+            using var writer = new StreamWriter(path, append: false);
+            SceneDump.Write(_world, writer);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail(line, $"cannot write '{line.First}': {ex.Message}");
+            return false;
+        }
+    }
+
+    private bool Screenshot(ScriptLine line)
+    {
+        if (_screenshot is null)
+        {
+            _notes.WriteLine($"claw-arrow: {line.Where}: headless, nothing is drawn, so no screenshot");
+            return true;
+        }
+        try
+        {
+            _screenshot(PrepareFile(line.First));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail(line, $"cannot write '{line.First}': {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Full path of an output file (relative to the current folder), its folder created.</summary>
+    internal static string PrepareFile(string file)
+    {
+        var path = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return path;
+    }
+
+    private void Fail(ScriptLine line, string why)
+    {
+        // Let go of the finger so a failed drag does not leave the game holding it.
+        if (_pointerDown) SetPointer(_pointer, false);
+        State = ScriptState.Failed;
+        Error = $"{line.Where}: {why}";
+    }
+}

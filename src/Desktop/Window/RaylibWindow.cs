@@ -1,0 +1,183 @@
+using System.Numerics;
+using ClawArrow.Desktop.Audio;
+using ClawArrow.Desktop.Input;
+using ClawArrow.Desktop.Rendering;
+using ClawArrow.Engine;
+using Raylib_cs;
+
+namespace ClawArrow.Desktop.Window;
+
+/// <summary>
+/// The desktop window: a resizable portrait window where the game area (a fixed-size render
+/// texture) is drawn scaled and letterboxed. Per frame: <see cref="BeginFrame"/> feeds the pointer
+/// and keys to the world and gives the frame time; <see cref="Render"/> (the render callback of
+/// <see cref="World.Step"/>) draws and presents. raylib keeps one window per process.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private const string Title = "Claw & Arrow";
+    private const float ShakePixels = 3.5f;
+
+    private readonly RenderTexture2D _target;
+    private readonly GameRenderer _renderer;
+    private readonly PointerReader _pointer = new();
+    private double _shakeStart;
+    private double _shakeEnd;
+    private int _targetFps = 60;
+    private bool _disposed;
+
+    /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> before touching raylib when there is no display.</summary>
+    /// <param name="gameWidth">Width of the game area in pixels.</param>
+    /// <param name="gameHeight">Height of the game area in pixels.</param>
+    /// <param name="log">Where the few lines about fonts and sound go; standard error when null.</param>
+    public RaylibWindow(int gameWidth = 540, int gameHeight = 960, Action<string>? log = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(gameWidth, 16);
+        ArgumentOutOfRangeException.ThrowIfLessThan(gameHeight, 16);
+        DisplayUnavailableException.ThrowIfNoDisplay();
+        var write = log ?? (line => Console.Error.WriteLine(line));
+        GameWidth = gameWidth;
+        GameHeight = gameHeight;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(gameWidth, gameHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("The window could not be opened (an OpenGL 3.3 context is needed).");
+        Raylib.SetWindowMinSize(Math.Max(16, gameWidth / 2), Math.Max(16, gameHeight / 2));
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_targetFps);
+        FitToMonitor();
+
+        _target = Raylib.LoadRenderTexture(gameWidth, gameHeight);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _renderer = new GameRenderer(write);
+        Audio = new RaylibAudioOutput(write);
+    }
+
+    public int GameWidth { get; }
+
+    public int GameHeight { get; }
+
+    /// <summary>The sound output to hand to the world (silent, never failing, without a sound card).</summary>
+    public RaylibAudioOutput Audio { get; }
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Frame-rate cap; 0 runs as fast as possible (vsync permitting).</summary>
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(0, value);
+            Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    /// <summary>Where the game area sits in the window now.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+
+    /// <summary>Model parts drawn in the last frame.</summary>
+    public int PartsDrawn => _renderer.PartsDrawn;
+
+    /// <summary>Feeds the keys and the pointer (in game-area pixels) to the world; returns the last frame's real duration in seconds.</summary>
+    public float BeginFrame(World world)
+    {
+        world.Device.ScreenWidth = GameWidth;
+        world.Device.ScreenHeight = GameHeight;
+        KeyCommands.Poll(world);
+        _pointer.Poll(world.Input, Letterbox);
+        return Raylib.GetFrameTime();
+    }
+
+    /// <summary>Draws the world into the game area and shows it letterboxed in the window.</summary>
+    public void Render(World world)
+    {
+        world.Device.ScreenWidth = GameWidth;
+        world.Device.ScreenHeight = GameHeight;
+        _renderer.Render(world, _target);
+        Present();
+    }
+
+    /// <summary>Shakes the picture for a moment, as the phone would buzz (hook it to the vibrator's OnVibrate).</summary>
+    public void Shake(long milliseconds)
+    {
+        if (milliseconds <= 0) return;
+        var now = Raylib.GetTime();
+        _shakeStart = now;
+        _shakeEnd = now + Math.Clamp(milliseconds, 60, 250) / 1000.0;
+    }
+
+    /// <summary>Writes the last drawn game-area frame (without bars or shake) as a PNG.</summary>
+    public void SaveScreenshot(string fullPath)
+    {
+        var path = Path.GetFullPath(fullPath);
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            // Render textures are stored bottom-up; the alpha left by translucent drawing is not part of the picture.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!Raylib.ExportImage(image, path)) throw new IOException($"Could not write the screenshot '{path}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void Present()
+    {
+        var box = Letterbox;
+        var size = box.DrawnSize;
+        var dest = new Rectangle(box.Offset + ShakeOffset(box.Scale), size.X, size.Y);
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // Copied as is: blending would darken where translucent interface lowered the alpha.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    private Vector2 ShakeOffset(float scale)
+    {
+        var now = Raylib.GetTime();
+        if (now >= _shakeEnd) return Vector2.Zero;
+        var left = (float)((_shakeEnd - now) / (_shakeEnd - _shakeStart));
+        var t = (float)(now - _shakeStart);
+        return new Vector2(MathF.Sin(t * 95f), MathF.Cos(t * 71f)) * (ShakePixels * left * scale);
+    }
+
+    // A 960-pixel-high window does not fit every laptop screen: shrink it, keeping 9:16.
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        if (monitorHeight <= 0 || monitorWidth <= 0) return;
+        var scale = MathF.Min(1f, MathF.Min(monitorHeight * 0.88f / GameHeight, monitorWidth * 0.9f / GameWidth));
+        if (scale >= 1f) return;
+        var w = (int)(GameWidth * scale);
+        var h = (int)(GameHeight * scale);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((monitorWidth - w) / 2, (monitorHeight - h) / 2);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+        Audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}

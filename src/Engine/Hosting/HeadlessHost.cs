@@ -1,0 +1,143 @@
+using System.Numerics;
+using ClawArrow.Engine.Audio;
+using ClawArrow.Engine.Device;
+using ClawArrow.Engine.Scenes;
+using ClawArrow.Engine.Storage;
+
+namespace ClawArrow.Engine.Hosting;
+
+/// <summary>
+/// Runs a world with no window: fixed 1/60 s frames, a fixed seed, recorded sounds and vibrations,
+/// and a finger driven by the test. The preference store lives in a fresh temp folder (deleted on
+/// dispose), in a folder the caller owns, or in memory.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>Real seconds of one frame.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly bool _ownsFolder;
+    private bool _disposed;
+
+    /// <param name="inMemoryPrefs">Keep preferences in memory; <see cref="DataFolder"/> is then null.</param>
+    /// <param name="dataFolder">Use this folder (kept on dispose) instead of a fresh temp folder, e.g. to restart on the same saves.</param>
+    /// <param name="seed">Seed of <see cref="World.Random"/>.</param>
+    public HeadlessHost(bool inMemoryPrefs = false, string? dataFolder = null, int seed = 12345)
+    {
+        if (inMemoryPrefs && dataFolder is not null)
+            throw new ArgumentException("A data folder makes no sense with in-memory preferences.", nameof(dataFolder));
+        var log = new Logger();
+        IPreferenceStore prefs;
+        if (inMemoryPrefs)
+        {
+            prefs = new MemoryPreferenceStore();
+        }
+        else
+        {
+            _ownsFolder = dataFolder is null;
+            DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("claw-arrow-host-").FullName;
+            prefs = PreferenceStores.Open(DataFolder, log.Info);
+        }
+        Audio = new RecordingAudioOutput();
+        Vibrator = new RecordingVibrator();
+        var device = new DeviceInfo { DataFolder = DataFolder };
+        World = new World(new WorldOptions
+        {
+            Device = device,
+            Log = log,
+            Prefs = prefs,
+            Audio = Audio,
+            Vibrator = Vibrator,
+            Seed = seed,
+        });
+        World.Clock.FixedDeltaTime = FrameSeconds;
+    }
+
+    public World World { get; }
+
+    public RecordingAudioOutput Audio { get; }
+
+    public RecordingVibrator Vibrator { get; }
+
+    public IPreferenceStore Prefs => World.Prefs;
+
+    /// <summary>Folder of the preference store and the device's files; null when preferences are in memory.</summary>
+    public string? DataFolder { get; }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step() => World.Step(FrameSeconds);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Step();
+    }
+
+    /// <summary>Runs as many whole frames as cover the given real seconds.</summary>
+    public void Step(float seconds) => Frames(FramesFor(seconds));
+
+    /// <summary>Runs frames until the condition holds (checked before each frame); false if it still fails after the given real seconds.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var frames = FramesFor(maxSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Puts the finger down at a screen point (pixels, origin top-left); seen on the next frame.</summary>
+    public void PressAt(Vector2 screen) => World.Input.Press(screen);
+
+    public void MoveTo(Vector2 screen) => World.Input.MoveTo(screen);
+
+    public void Release() => World.Input.Release();
+
+    /// <summary>A quick tap: press, one frame, release, one frame.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PressAt(screen);
+        Step();
+        Release();
+        Step();
+    }
+
+    /// <summary>Puts the finger down where the main camera shows a world point.</summary>
+    public void PressAtWorld(Vector3 world) => PressAt(ScreenOf(world));
+
+    /// <summary>Screen pixels where the main camera shows a world point.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var camera = World.FindObjectOfType<Rendering.Camera>()
+                     ?? throw new InvalidOperationException("There is no active camera to look through.");
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0f) throw new InvalidOperationException($"{world} is behind the camera.");
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>First object with this name that is active in its hierarchy, or null.</summary>
+    public SceneObject? Find(string name) => World.FindActiveObject(name);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        World.Prefs.Dispose();
+        if (!_ownsFolder || DataFolder is null) return;
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless; failing a test over it is not.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static int FramesFor(float seconds) =>
+        seconds <= 0f ? 0 : (int)MathF.Ceiling(seconds / FrameSeconds - 1e-3f);
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace ClawArrow.Engine.Input;
+
+/// <summary>
+/// The finger (or left mouse button). Positions are screen pixels of the game area, origin at the
+/// top-left corner, y pointing down. The host sets the raw state before each frame; presses and
+/// releases shorter than a frame are kept so that no tap is lost.
+/// </summary>
+public sealed class PointerInput
+{
+    private bool _rawDown;
+    private bool _pressLatched;
+    private bool _releaseLatched;
+    private Vector2 _rawPosition;
+
+    public Vector2 Position { get; private set; }
+
+    /// <summary>True while the finger is held (including the frame it went down).</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>True only on the frame the finger went down.</summary>
+    public bool PressedThisFrame { get; private set; }
+
+    /// <summary>True only on the frame the finger was lifted.</summary>
+    public bool ReleasedThisFrame { get; private set; }
+
+    /// <summary>Host side: the finger's state as of now.</summary>
+    public void SetRaw(Vector2 position, bool down)
+    {
+        _rawPosition = position;
+        if (down && !_rawDown) _pressLatched = true;
+        if (!down && _rawDown) _releaseLatched = true;
+        _rawDown = down;
+    }
+
+    public void MoveTo(Vector2 position) => SetRaw(position, _rawDown);
+
+    public void Press(Vector2 position) => SetRaw(position, true);
+
+    public void Release() => SetRaw(_rawPosition, false);
+
+    internal void BeginFrame()
+    {
+        Position = _rawPosition;
+        PressedThisFrame = false;
+        ReleasedThisFrame = false;
+        if (!IsHeld)
+        {
+            if (_pressLatched)
+            {
+                PressedThisFrame = true;
+                IsHeld = true;
+                // A tap shorter than a frame: down this frame, up the next.
+                _releaseLatched = !_rawDown;
+                _pressLatched = false;
+                return;
+            }
+        }
+        else if (_releaseLatched || !_rawDown)
+        {
+            ReleasedThisFrame = true;
+            IsHeld = false;
+            // A press latched while held came after the release: it shows next frame.
+            _releaseLatched = false;
+            return;
+        }
+        _pressLatched = false;
+        _releaseLatched = false;
+    }
+}

@@ -1,0 +1,27 @@
+namespace ClawArrow.Engine.Storage;
+
+/// <summary>
+/// Small persistent key/value store for player preferences and progress.
+/// A key holds either an int or a text; writing one kind replaces the other,
+/// and reading a key as the other kind gives the default.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds a text.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    /// <summary>The text stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds an int.</summary>
+    string GetString(string key, string defaultValue = "");
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    /// <summary>Removes the key; a missing key is not an error.</summary>
+    void DeleteKey(string key);
+
+    /// <summary>A copy of every key with its value (a boxed <see cref="int"/> or a <see cref="string"/>), sorted by key (ordinal).</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+}

@@ -1,0 +1,23 @@
+using System.Collections;
+using ClawArrow.Engine.Scenes;
+
+namespace ClawArrow.Engine.Timing;
+
+/// <summary>Handle of a running timed routine; pass it to StopRoutine to end that routine.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal Behaviour Owner = null!;
+    internal WaitKind Wait;
+    internal float ResumeAt;
+    internal Func<bool>? Until;
+    internal Routine? Awaited;
+    internal long YieldedFrame;
+
+    internal Routine() { }
+
+    /// <summary>False once the routine has finished or been stopped.</summary>
+    public bool IsRunning { get; internal set; }
+
+    internal enum WaitKind : byte { Frame, GameTime, RealTime, Condition, Other }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using ClawArrow.Engine.Scenes;
+using ClawArrow.Engine.UI;
+
+namespace ClawArrow.Engine.Tweening;
+
+/// <summary>Shorthands that start tweens on a transform through its world's <see cref="TweenManager"/>.</summary>
+public static class TweenExtensions
+{
+    public static Tween TweenMove(this Transform transform, Vector3 to, float duration) =>
+        transform.Owner.World.Tweens.Move(transform, to, duration);
+
+    public static Tween TweenLocalMove(this Transform transform, Vector3 to, float duration) =>
+        transform.Owner.World.Tweens.LocalMove(transform, to, duration);
+
+    public static Tween TweenScale(this Transform transform, Vector3 to, float duration) =>
+        transform.Owner.World.Tweens.Scale(transform, to, duration);
+
+    public static Tween TweenScale(this Transform transform, float to, float duration) =>
+        transform.Owner.World.Tweens.Scale(transform, to, duration);
+
+    public static Tween TweenAnchoredPosition(this RectTransform rect, Vector2 to, float duration) =>
+        rect.Owner.World.Tweens.AnchoredPosition(rect, to, duration);
+
+    public static Tween TweenAnchoredY(this RectTransform rect, float to, float duration) =>
+        rect.Owner.World.Tweens.AnchoredY(rect, to, duration);
+
+    /// <summary>Kills every tween on this transform; returns how many.</summary>
+    public static int KillTweens(this Transform transform, bool complete = false) =>
+        transform.Owner.World.Tweens.Kill(transform, complete);
+}

@@ -1,0 +1,9 @@
+namespace ClawArrow.Engine.UI;
+
+/// <summary>Where a text sits in its rectangle: vertical position, then horizontal.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+using ClawArrow.Game.UI;
+
+namespace ClawArrow.Game.Board;
+
+/// <summary>
+/// Guides the first two levels with a fade, hand hints on the buy buttons and two arrows on the board.
+/// Keeps no state of its own: every step follows from the saved progress and the troops on the board.
+/// </summary>
+public sealed class Tutorial : Behaviour
+{
+    private SceneObject? btn_buy_human;
+    private SceneObject? btn_not_huy_human;
+    private SceneObject? btn_buy_animal;
+    private SceneObject? btn_not_buy_animal;
+    public SceneObject fade_button = null!;
+    public SceneObject arrow_merge = null!;
+    public SceneObject arrow_move_animal = null!;
+
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+    public void SetBtns(SceneObject btn_buy_human, SceneObject btn_not_huy_human, SceneObject btn_buy_animal, SceneObject btn_not_buy_animal)
+    {
+        this.btn_buy_human = btn_buy_human;
+        this.btn_not_huy_human = btn_not_huy_human;
+        this.btn_buy_animal = btn_buy_animal;
+        this.btn_not_buy_animal = btn_not_buy_animal;
+    }
+
+    public void LoadLevel(int level_index)
+    {
+        var ui = UIController.instace!;
+        arrow_merge.SetActive(false);
+        if (level_index == 0)
+        {
+            if (ui.coin <= 0)
+            {
+                HideButtons();
+                return;
+            }
+            if (ui.human_spawn_count != 0) return;
+            HideButtons();
+            World.Tweens.DelayedCall(0.3f, () => ShowHint(btn_buy_human), ignoreTimeScale: true, target: this);
+        }
+        else if (level_index == 1)
+        {
+            if (ui.animal_level != 1) return;
+            HideButtons();
+            World.Tweens.DelayedCall(0.3f, () => ShowHint(btn_buy_animal), ignoreTimeScale: true, target: this);
+        }
+    }
+
+    private void HideButtons()
+    {
+        btn_buy_human?.SetActive(false);
+        btn_not_huy_human?.SetActive(false);
+        btn_buy_animal?.SetActive(false);
+        btn_not_buy_animal?.SetActive(false);
+    }
+
+    private void ShowHint(SceneObject? button)
+    {
+        if (button is null) return;
+        fade_button.SetActive(true);
+        button.SetActive(true);
+        Hand(button)?.SetActive(true);
+    }
+
+    private static SceneObject? Hand(SceneObject? button) =>
+        button is null || button.ChildCount == 0 ? null : button.GetChild(button.ChildCount - 1);
+
+    public void OnClickBuyHuman()
+    {
+        fade_button.SetActive(false);
+        Hand(btn_buy_human)?.SetActive(false);
+        StartRoutine(MoveArrow());
+    }
+
+    private IEnumerator MoveArrow()
+    {
+        yield return HalfSecond;
+        if (UIController.instace!.level_unlock == 0 && LevelControl.instance!.allies.Count == 2)
+            arrow_move_animal.SetActive(true);
+    }
+
+    public void OnClickBuyAnimal()
+    {
+        fade_button.SetActive(false);
+        Hand(btn_buy_animal)?.SetActive(false);
+        StartRoutine(MergeArrow());
+    }
+
+    private IEnumerator MergeArrow()
+    {
+        yield return HalfSecond;
+        var ui = UIController.instace!;
+        if (ui.level_unlock == 1 && ui.animal_level == 1 && LevelControl.instance!.allies.Count == 3)
+            arrow_merge.SetActive(true);
+    }
+
+    public void OnMerge() => arrow_merge.SetActive(false);
+
+    public void OnMoveAlly() => arrow_move_animal.SetActive(false);
+
+    public bool CompleteTutorial() => !arrow_merge.ActiveInHierarchy && !arrow_move_animal.ActiveInHierarchy;
+}

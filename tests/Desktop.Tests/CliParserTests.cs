@@ -1,0 +1,112 @@
+using System.Globalization;
+using ClawArrow.Desktop.Cli;
+
+namespace ClawArrow.Desktop.Tests;
+
+public class CliParserTests
+{
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("--help", "help")]
+    [InlineData("--frames 0 -h", "help")]
+    [InlineData("--headless --frames 10", "headless frames=10")]
+    [InlineData("--seconds 2.5", "seconds=2.5")]
+    [InlineData("--seconds=3", "seconds=3")]
+    [InlineData("--data-dir /tmp/x --screenshot a.png", "data=/tmp/x shot=a.png")]
+    [InlineData("--platform desktop", "platform=Desktop")]
+    [InlineData("--platform ANDROID", "")]
+    [InlineData("--script s.txt --dump-prefs", "dump script=s.txt")]
+    [InlineData("--set-pref coin=5", "pref coin=5(int)")]
+    [InlineData("--set-pref coin=-7 --set-pref name=bob", "pref coin=-7(int) pref name=bob(text)")]
+    [InlineData("--set-pref big=2147483648", "pref big=2147483648(text)")]
+    [InlineData("--set-pref pad=\t5", "pref pad=\t5(text)")]
+    [InlineData("--set-pref empty=", "pref empty=(text)")]
+    [InlineData("--set-pref team=a=b", "pref team=a=b(text)")]
+    [InlineData("--set-pref=coin=1", "pref coin=1(int)")]
+    [InlineData("--ads fill=0.5,latency=2,fail-display=0", "ads fail-display=0,fill=0.5,latency=2")]
+    [InlineData("--ads fail-load=1", "ads fail-load=1")]
+    [InlineData("--autoplay 3", "autoplay=3")]
+    public void Accepts(string commandLine, string expected)
+    {
+        var result = CliParser.Parse(Split(commandLine));
+        Assert.Null(result.Error);
+        Assert.Equal(expected, Describe(result.Options!));
+    }
+
+    [Theory]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--", "unexpected argument '--'")]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames 1.5", "--frames")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds abc", "--seconds")]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--seconds 1,5", "--seconds")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless --headless", "--headless given twice")]
+    [InlineData("--frames 1 --frames 2", "--frames given twice")]
+    [InlineData("--platform ios", "ios")]
+    [InlineData("--set-pref coin", "KEY=VALUE")]
+    [InlineData("--set-pref =5", "KEY=VALUE")]
+    [InlineData("--data-dir=", "--data-dir")]
+    [InlineData("--ads fill=1.5", "fill")]
+    [InlineData("--ads fill=-0.1", "fill")]
+    [InlineData("--ads latency=-1", "latency")]
+    [InlineData("--ads fail-display=2", "fail-display")]
+    [InlineData("--ads fail-load=x", "fail-load")]
+    [InlineData("--ads colour=1", "not 'colour'")]
+    [InlineData("--ads fill", "KEY=VALUE")]
+    [InlineData("--ads fill=0.1,fill=0.2", "fill given twice")]
+    [InlineData("--autoplay 0", "--autoplay")]
+    [InlineData("--autoplay many", "--autoplay")]
+    public void Refuses(string commandLine, string messagePart)
+    {
+        var result = CliParser.Parse(Split(commandLine));
+        Assert.Null(result.Options);
+        Assert.Contains(messagePart, result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void Numbers_are_read_with_a_dot_whatever_the_locale()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            var result = CliParser.Parse(["--seconds", "2.5", "--ads", "fill=0.25"]);
+            Assert.Equal(2.5, result.Options!.Seconds);
+            Assert.Equal(0.25, result.Options.Ads["fill"]);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    private static string[] Split(string commandLine) => commandLine.Length == 0 ? [] : commandLine.Split(' ');
+
+    /// <summary>The options that differ from the defaults, in a fixed order.</summary>
+    private static string Describe(CliOptions o)
+    {
+        var parts = new List<string>();
+        if (o.ShowHelp) parts.Add("help");
+        if (o.Headless) parts.Add("headless");
+        if (o.DumpPrefs) parts.Add("dump");
+        if (o.DataDir is not null) parts.Add("data=" + o.DataDir);
+        if (o.Frames is { } f) parts.Add("frames=" + f.ToString(CultureInfo.InvariantCulture));
+        if (o.Seconds is { } s) parts.Add("seconds=" + s.ToString(CultureInfo.InvariantCulture));
+        if (o.ScreenshotPath is not null) parts.Add("shot=" + o.ScreenshotPath);
+        if (o.ScriptPath is not null) parts.Add("script=" + o.ScriptPath);
+        if (o.Platform != Engine.Device.RuntimePlatform.Android) parts.Add("platform=" + o.Platform);
+        foreach (var p in o.SetPrefs)
+            parts.Add(p.IntValue is { } n ? $"pref {p.Key}={n.ToString(CultureInfo.InvariantCulture)}(int)" : $"pref {p.Key}={p.Text}(text)");
+        if (o.Ads.Count > 0)
+            parts.Add("ads " + string.Join(",", o.Ads.Select(a => a.Key + "=" + a.Value.ToString(CultureInfo.InvariantCulture))));
+        if (o.Autoplay is { } a) parts.Add("autoplay=" + a.ToString(CultureInfo.InvariantCulture));
+        return string.Join(" ", parts);
+    }
+}
