@@ -133,6 +133,23 @@ public sealed class World
 
     internal void QueueStart(Behaviour b) => _startQueue.Add(b);
 
+    /// <summary>
+    /// Ends the world: every object of the current and the persistent scene is destroyed (their OnDestroy
+    /// runs), so anything that still refers to them sees them as gone. Call once, when the program stops.
+    /// </summary>
+    public void Shutdown()
+    {
+        IsShutDown = true;
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.Persistent })
+        {
+            var roots = scene.RootList.ToArray();
+            foreach (var r in roots) Lifecycle.DestroyNow(r);
+        }
+        _destroyQueue.Clear();
+    }
+
+    public bool IsShutDown { get; private set; }
+
     /// <summary>Number of behaviours the frame tick walks.</summary>
     public int BehaviourCount => _behaviours.Count;
 

@@ -5,11 +5,21 @@ namespace ClawArrow.Game;
 /// <summary>Registers the game's scenes with a world. The program then loads <see cref="FirstScene"/>.</summary>
 public static class GameSetup
 {
-    public static int FirstScene => GameScene.BuildIndex;
+    /// <summary>Build index of the splash scene, through which every level change passes.</summary>
+    public const int SplashScene = 0;
+
+    private static bool _splashRegistered;
+
+    /// <summary>The scene the program opens on: the splash once it exists, else the game scene.</summary>
+    public static int FirstScene => _splashRegistered ? SplashScene : GameScene.BuildIndex;
+
+    /// <summary>The scene loaded to go on after a level (the splash, whose loader brings the game scene back).</summary>
+    public static int LevelChangeScene => FirstScene;
 
     public static void Register(World world)
     {
         GameLayers.Define(world);
         world.Scenes.Register(GameScene.BuildIndex, "Home", GameScene.Build);
+        _splashRegistered = false;
     }
 }

@@ -82,7 +82,7 @@ public class ProgramTests
     }
 
     [Fact]
-    public void A_script_drives_the_demo_scene_with_every_command()
+    public void A_script_plays_the_first_level_with_every_command()
     {
         using var data = new TempDir();
         var dump = data.File("objects.jsonl");
@@ -90,10 +90,11 @@ public class ProgramTests
         File.WriteAllLines(script,
         [
             "# every command once",
-            "waitfor btn_demo 5",
+            "waitfor btn_start 15",
             "wait 0.5",
-            "tap btn_demo",
-            "drag btn_demo coin_panel",
+            "drag cell_2 cell_7",
+            "wait 0.3",
+            "tap btn_setting",
             $"dump \"{dump}\"",
             $"screenshot \"{data.File("shot.png")}\"",
             "quit",
@@ -103,13 +104,16 @@ public class ProgramTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var rows = File.ReadAllLines(dump).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        var button = Assert.Single(rows, r => r.GetProperty("name").GetString() == "btn_demo");
-        Assert.EndsWith("/btn_demo", button.GetProperty("path").GetString(), StringComparison.Ordinal);
-        var title = Assert.Single(rows, r => r.GetProperty("name").GetString() == "txt_title");
-        Assert.Equal("Claw & Arrow", title.GetProperty("text").GetString());
-        Assert.Contains("line 7 (screenshot", run.Stderr, StringComparison.Ordinal);
+        var settings = Assert.Single(rows, r => r.GetProperty("name").GetString() == "SettingPopup");
+        Assert.EndsWith("/SettingPopup", settings.GetProperty("path").GetString(), StringComparison.Ordinal);
+        Assert.Contains(rows, r => r.GetProperty("name").GetString() == "btn_start");
+        Assert.Contains("line 8 (screenshot", run.Stderr, StringComparison.Ordinal);
         Assert.Contains("nothing is drawn", run.Stderr, StringComparison.Ordinal);
         Assert.False(File.Exists(data.File("shot.png")));
+        // The free first animal was dragged from cell 2 to cell 7, and the saved team followed.
+        var prefs = ProgramRun.Start(["--dump-prefs", "--data-dir", data.Path]);
+        var team = System.Text.Json.JsonDocument.Parse(prefs.Stdout).RootElement.GetProperty("current_team").GetString();
+        Assert.Equal("{\"positions\":[{\"type\":0,\"evolution\":0,\"index_pos\":7}]}", team);
     }
 
     [Fact]
@@ -124,7 +128,7 @@ public class ProgramTests
 
     [Theory]
     [InlineData("tap no_such_object", "line 3 (tap no_such_object): no active object named 'no_such_object'")]
-    [InlineData("jump btn_demo", "line 3 (jump btn_demo): unknown command 'jump'")]
+    [InlineData("jump btn_start", "line 3 (jump btn_start): unknown command 'jump'")]
     [InlineData("waitfor no_such_object 0.5", "line 3 (waitfor no_such_object 0.5): no active object named 'no_such_object' within 0.5 s")]
     public void A_script_line_that_cannot_be_carried_out_exits_2_naming_the_line(string line, string message)
     {

@@ -34,12 +34,39 @@ public class WindowSmokeTests
         var total = image.Pixels.Length;
         _output.WriteLine($"{image.Width}x{image.Height}: {colours.Count} colours, {bright} bright, {dark} dark pixels");
         // Shading of lit 3D shapes and anti-aliased text give many shades; a blank or flat frame gives a handful.
-        Assert.True(colours.Count >= MinColours, $"only {colours.Count} distinct colours");
-        Assert.True(bright >= total / 1000, $"only {bright} bright pixels of {total}");
-        Assert.True(dark >= total / 1000, $"only {dark} dark pixels of {total}");
+        Assert.True(colours.Count >= 500, $"only {colours.Count} distinct colours");
+        Assert.True(bright >= total / 100, $"only {bright} bright pixels of {total}");
+        Assert.True(dark >= total / 200, $"only {dark} dark pixels of {total}");
     }
 
-    internal const int MinColours = 64;
+    [SkippableFact]
+    public void A_script_plays_in_the_window_and_takes_its_screenshot()
+    {
+        RequireDisplay();
+        using var data = new TempDir();
+        var script = data.File("play.txt");
+        File.WriteAllLines(script,
+        [
+            "waitfor btn_start 15",
+            "wait 0.5",
+            "drag cell_2 cell_7",
+            "wait 0.3",
+            "tap btn_setting",
+            $"dump \"{data.File("objects.jsonl")}\"",
+            $"screenshot \"{data.File("after.png")}\"",
+            "quit",
+        ]);
+        var run = ProgramRun.Start(["--script", script, "--seconds", "20", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The tap opened the settings, and the drag moved the troop: the real mouse did not break the script's hold.
+        Assert.Contains("\"name\":\"SettingPopup\"", File.ReadAllText(data.File("objects.jsonl")), StringComparison.Ordinal);
+        var prefs = ProgramRun.Start(["--dump-prefs", "--data-dir", data.Path]);
+        var team = System.Text.Json.JsonDocument.Parse(prefs.Stdout).RootElement.GetProperty("current_team").GetString();
+        Assert.Equal("{\"positions\":[{\"type\":0,\"evolution\":0,\"index_pos\":7}]}", team);
+        var shot = PngImage.Load(data.File("after.png"));
+        Assert.True(shot.Width >= 100 && shot.Height >= 100, $"{shot.Width}x{shot.Height}");
+    }
 
     /// <summary>Skips without a display, except in CI, where a missing display is a broken set-up.</summary>
     internal static void RequireDisplay()

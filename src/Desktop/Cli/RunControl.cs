@@ -29,8 +29,8 @@ public sealed class RunControl
     /// <summary>The message of a failed script line.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>Re-asserts the script's finger after the window has read the real mouse.</summary>
-    public void BeforeFrame() => _script?.ApplyPointer();
+    /// <summary>True while the script holds or moves the finger; the window must not feed the mouse meanwhile.</summary>
+    public bool DrivesPointer => _script is { DrivesPointer: true };
 
     /// <summary>Moves the script on; true when the run should end now.</summary>
     public bool AfterFrame(World world)

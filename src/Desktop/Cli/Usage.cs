@@ -34,7 +34,8 @@ public static class Usage
                                  fail-load (0..1)
           --autoplay N           play N levels with the built-in player
 
-        A headless run with a script ends when the script ends. Exit codes: 0 done, 2 bad command
-        line or script line, 1 unexpected failure.
+        A headless run ends with its script, or runs until --frames, --seconds or Ctrl+C; a window
+        stays open after its script. Exit codes: 0 done, 2 bad command line or script line,
+        1 unexpected failure.
         """;
 }

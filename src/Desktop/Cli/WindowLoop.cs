@@ -34,8 +34,8 @@ public static class WindowLoop
             var done = false;
             while (!window.ShouldClose && !done)
             {
+                window.ReadsPointer = !control.DrivesPointer;
                 var dt = window.BeginFrame(world);
-                control.BeforeFrame();
                 world.Step(dt, render);
                 done = control.AfterFrame(world);
             }

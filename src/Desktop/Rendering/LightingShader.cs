@@ -3,28 +3,42 @@ using Raylib_cs;
 
 namespace ClawArrow.Desktop.Rendering;
 
-/// <summary>Sunlight plus ambient, one colour per draw (colDiffuse). Owned by the lit material that uses it.</summary>
-internal sealed class LightingShader
+/// <summary>
+/// The instanced shaders for model parts. Each instance's matrix carries its colour in the row an
+/// affine transform leaves unused (raylib's m3, m7, m11, m15), so one draw call covers every part of
+/// one shape. Lit: sunlight plus ambient; flat: the colour as is.
+/// </summary>
+internal static class LightingShader
 {
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec3 c0 = m[0].xyz;
+            vec3 c1 = m[1].xyz;
+            vec3 c2 = m[2].xyz;
+            vec3 k = cross(c1, c2);
+            // The cofactor matrix: the inverse transpose up to scale, right for squashed parts.
+            mat3 cofactor = mat3(k, cross(c2, c0), cross(c0, c1));
+            fragNormal = (dot(c0, k) < 0.0 ? -1.0 : 1.0) * (cofactor * vertexNormal);
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Half-Lambert keeps the shaded side readable; a little sky fill from above lifts the tops.
-    private const string FragmentSource = """
+    // Half-Lambert-ish fill keeps the shaded side readable; a little sky light from above lifts the tops.
+    private const string LitFragmentSource = """
         #version 330
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -34,32 +48,41 @@ internal sealed class LightingShader
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * (0.75 + 0.25 * sky) + lightColor * diffuse;
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            vec3 light = ambient * (0.7 + 0.3 * sky) + lightColor * diffuse;
+            finalColor = vec4(fragColor.rgb * light, fragColor.a);
         }
         """;
 
-    private readonly int _lightDirLoc;
-    private readonly int _lightColorLoc;
-    private readonly int _ambientLoc;
+    private const string FlatFragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
-    public LightingShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader))
-            throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
-        _lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-    }
+    public static Shader LoadLit() => Load(LitFragmentSource);
 
-    public Shader Shader { get; }
+    public static Shader LoadFlat() => Load(FlatFragmentSource);
 
     /// <summary>Direction the light travels, its colour times intensity, and the ambient colour.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    public static void SetLight(Shader lit, Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        Raylib.SetShaderValue(Shader, _lightDirLoc, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientLoc, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDir"), direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightColor"), color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "ambient"), ambient, ShaderUniformDataType.Vec3);
+    }
+
+    private static unsafe Shader Load(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException("The model shader did not compile (OpenGL 3.3 is needed).");
+        // raylib 5.5 takes the instance matrix attribute from the model-matrix slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return shader;
     }
 }

@@ -82,9 +82,10 @@ internal sealed class ModelSnapshots : IDisposable
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        kit.Lighting.SetLight(Sun, new Vector3(0.8f), new Vector3(0.55f, 0.55f, 0.6f));
+        kit.SetLight(Sun, new Vector3(0.8f), new Vector3(0.55f, 0.55f, 0.6f));
         ViewProjection.Begin(ViewProjection.View(position, rotation), ViewProjection.Projection(FieldOfView, 1f, 0.05f, distance + radius * 4f));
         _scene.DrawTemplate(model, Matrix4x4.Identity);
+        kit.Flush();
         ViewProjection.End();
         Raylib.EndTextureMode();
     }

@@ -17,6 +17,7 @@ internal sealed class PicturePainter
     };
 
     private readonly ModelSnapshots _snapshots;
+    private static readonly bool NoScissor = Environment.GetEnvironmentVariable("NOSCISSOR") is not null;
 
     public PicturePainter(ModelSnapshots snapshots) => _snapshots = snapshots;
 
@@ -47,7 +48,7 @@ internal sealed class PicturePainter
             rect.Y + (1f - region.Y - region.Height) * rect.Height,
             region.Width * rect.Width,
             region.Height * rect.Height);
-        if (!axisAligned)
+        if (!axisAligned || NoScissor)
         {
             DrawPicture(picture, image.PreserveAspect, clip, tint, pixelsPerUnit);
             return;

@@ -6,42 +6,80 @@ using RlColor = Raylib_cs.Color;
 namespace ClawArrow.Desktop.Rendering;
 
 /// <summary>
-/// The unit meshes of the engine's primitives, made once, and the two materials they are drawn with
-/// (lit by the sun, or flat). Matrices passed in are System.Numerics world matrices (row vectors).
+/// The unit meshes of the engine's primitives, made once, and a batch per shape and material: parts
+/// are queued with <see cref="Add"/> and drawn, one instanced call per batch, by <see cref="Flush"/>.
+/// Matrices passed in are System.Numerics world matrices (row vectors).
 /// </summary>
-internal sealed unsafe class PrimitiveKit : IDisposable
+internal sealed class PrimitiveKit : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[5];
+    private const int ShapeCount = 5;
+
+    private readonly Mesh[] _meshes = new Mesh[ShapeCount];
+    private readonly Matrix4x4[][] _batches = new Matrix4x4[ShapeCount * 2][];
+    private readonly int[] _counts = new int[ShapeCount * 2];
     private Material _lit;
-    private Material _unlit;
+    private Material _flat;
+    private Vector3 _lightDirection = new(float.NaN);
+    private Vector3 _lightColor;
+    private Vector3 _ambient;
 
     public PrimitiveKit()
     {
         _meshes[(int)Primitive.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)Primitive.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 18);
-        _meshes[(int)Primitive.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 18);
-        _meshes[(int)Primitive.Cone] = Raylib.GenMeshCone(0.5f, 1f, 18);
+        _meshes[(int)Primitive.Sphere] = Raylib.GenMeshSphere(0.5f, 8, 12);
+        _meshes[(int)Primitive.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 16);
+        _meshes[(int)Primitive.Cone] = Raylib.GenMeshCone(0.5f, 1f, 16);
         _meshes[(int)Primitive.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        Lighting = new LightingShader();
+        for (var i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
         _lit = Raylib.LoadMaterialDefault();
-        _lit.Shader = Lighting.Shader;
-        _unlit = Raylib.LoadMaterialDefault();
+        _lit.Shader = LightingShader.LoadLit();
+        _flat = Raylib.LoadMaterialDefault();
+        _flat.Shader = LightingShader.LoadFlat();
     }
 
-    public LightingShader Lighting { get; }
-
-    public void Draw(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit)
+    /// <summary>Direction the light travels, its colour times intensity, and the ambient colour; sent only when changed.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        ref var material = ref unlit ? ref _unlit : ref _lit;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        if (direction == _lightDirection && color == _lightColor && ambient == _ambient) return;
+        _lightDirection = direction;
+        _lightColor = color;
+        _ambient = ambient;
+        LightingShader.SetLight(_lit.Shader, direction, color, ambient);
+    }
+
+    public void Add(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit)
+    {
+        var b = (int)shape * 2 + (unlit ? 1 : 0);
+        ref var batch = ref _batches[b];
+        if (_counts[b] == batch.Length) Array.Resize(ref batch, batch.Length * 2);
         // raylib keeps matrices column-major with column vectors: the transpose of System.Numerics.
-        Raylib.DrawMesh(_meshes[(int)shape], material, Matrix4x4.Transpose(world));
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = color.R / 255f;
+        m.M42 = color.G / 255f;
+        m.M43 = color.B / 255f;
+        m.M44 = color.A / 255f;
+        batch[_counts[b]++] = m;
+    }
+
+    /// <summary>Draws everything queued since the last flush, lit parts first. Call inside the 3D pass.</summary>
+    public void Flush()
+    {
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var shape = 0; shape < ShapeCount; shape++)
+            {
+                var b = shape * 2 + pass;
+                if (_counts[b] == 0) continue;
+                Raylib.DrawMeshInstanced(_meshes[shape], pass == 0 ? _lit : _flat, _batches[b], _counts[b]);
+                _counts[b] = 0;
+            }
+        }
     }
 
     public void Dispose()
     {
         for (var i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
-        Raylib.UnloadMaterial(_lit); // also unloads the lighting shader
-        Raylib.UnloadMaterial(_unlit);
+        Raylib.UnloadMaterial(_lit); // also unloads its shader
+        Raylib.UnloadMaterial(_flat);
     }
 }

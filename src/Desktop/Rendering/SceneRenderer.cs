@@ -31,12 +31,14 @@ internal sealed class SceneRenderer
         DrawScene(world.Scenes.ActiveScene);
         DrawScene(world.Scenes.Persistent);
         for (var i = 0; i < _bursts.Count; i++) DrawBurst(_bursts[i]);
+        _kit.Flush();
         ViewProjection.End();
     }
 
     /// <summary>
-    /// Draws one object tree whatever its own active flag (templates are kept inactive), placing the
+    /// Queues one object tree whatever its own active flag (templates are kept inactive), placing the
     /// root at <paramref name="rootMatrix"/> instead of its own transform. Children still follow their flags.
+    /// The caller flushes the kit inside its own 3D pass.
     /// </summary>
     public void DrawTemplate(SceneObject root, in Matrix4x4 rootMatrix)
     {
@@ -52,13 +54,13 @@ internal sealed class SceneRenderer
     {
         if (light is null)
         {
-            _kit.Lighting.SetLight(DefaultSun, new Vector3(0.75f), new Vector3(0.5f, 0.5f, 0.55f));
+            _kit.SetLight(DefaultSun, new Vector3(0.75f), new Vector3(0.5f, 0.5f, 0.55f));
             return;
         }
         var c = light.Color;
         var k = light.Intensity;
         var a = light.Ambient;
-        _kit.Lighting.SetLight(light.Direction, new Vector3(c.R * k, c.G * k, c.B * k), new Vector3(a.R, a.G, a.B));
+        _kit.SetLight(light.Direction, new Vector3(c.R * k, c.G * k, c.B * k), new Vector3(a.R, a.G, a.B));
     }
 
     private void DrawScene(Scene scene)
@@ -91,7 +93,7 @@ internal sealed class SceneRenderer
         {
             if (components[i] is not ModelPart part || part.IsDestroyed || !part.Visible) continue;
             if (part.Color.A <= 0f) continue;
-            _kit.Draw(part.Shape, world, RayColor.From(part.Color), part.Unlit);
+            _kit.Add(part.Shape, world, RayColor.From(part.Color), part.Unlit);
             PartsDrawn++;
         }
     }
@@ -115,7 +117,7 @@ internal sealed class SceneRenderer
             var size = p.Size * (1f - 0.5f * t);
             var spin = Matrix4x4.CreateFromYawPitchRoll(p.Age * 9f, p.Age * 7f, 0f);
             var m = Matrix4x4.CreateScale(size) * spin * Matrix4x4.CreateTranslation(p.Position);
-            _kit.Draw(Primitive.Cube, m, RayColor.From(color), true);
+            _kit.Add(Primitive.Cube, m, RayColor.From(color), true);
         }
     }
 }

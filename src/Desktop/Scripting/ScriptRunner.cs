@@ -45,14 +45,11 @@ public sealed class ScriptRunner
     /// <summary>Why the script failed, naming the line; null unless <see cref="State"/> is <see cref="ScriptState.Failed"/>.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>True while a tap or drag holds or steers the pointer.</summary>
-    public bool DrivesPointer => _current is { Verb: ScriptVerb.Tap or ScriptVerb.Drag };
-
-    /// <summary>Puts the script's finger back into the input after the window has fed in the real mouse.</summary>
-    public void ApplyPointer()
-    {
-        if (DrivesPointer) _world.Input.SetRaw(_pointer, _pointerDown);
-    }
+    /// <summary>
+    /// True while a tap or drag holds or steers the pointer. A window must not feed the real mouse
+    /// meanwhile: a mouse that is up would read as the finger lifting.
+    /// </summary>
+    public bool DrivesPointer => State == ScriptState.Running && _current is { Verb: ScriptVerb.Tap or ScriptVerb.Drag };
 
     /// <summary>Carries the script on after a frame has run.</summary>
     public void Tick()

@@ -82,13 +82,16 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Model parts drawn in the last frame.</summary>
     public int PartsDrawn => _renderer.PartsDrawn;
 
+    /// <summary>False while a script holds or moves the finger, so the real mouse does not take it back.</summary>
+    public bool ReadsPointer { get; set; } = true;
+
     /// <summary>Feeds the keys and the pointer (in game-area pixels) to the world; returns the last frame's real duration in seconds.</summary>
     public float BeginFrame(World world)
     {
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
         KeyCommands.Poll(world);
-        _pointer.Poll(world.Input, Letterbox);
+        if (ReadsPointer) _pointer.Poll(world.Input, Letterbox);
         return Raylib.GetFrameTime();
     }
 

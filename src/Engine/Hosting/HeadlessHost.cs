@@ -123,6 +123,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        World.Shutdown();
         World.Prefs.Dispose();
         if (!_ownsFolder || DataFolder is null) return;
         try

@@ -22,9 +22,9 @@ public static class FieldLayout
         int[] order = { 2, 1, 3, 0, 4 };
         var row = index / 5;
         var col = order[index % 5];
-        return new Vector3((col - 2) * 1.6f + (row % 2 == 1 ? 0.4f : 0f), 0f, 2.6f + row * 1.55f);
+        return new Vector3((col - 2) * 1.6f + (row % 2 == 1 ? 0.4f : 0f), 0f, 1.2f + row * 1.55f);
     }
 
-    public static readonly Vector3 CameraPosition = new(0f, 11.8f, -15.8f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 0.2f);
+    public static readonly Vector3 CameraPosition = new(0f, 15.5f, -19.5f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -2.4f);
 }

@@ -26,7 +26,7 @@ public static class GameScene
         cameraObj.Tag = "MainCamera";
         cameraObj.Transform.Position = FieldLayout.CameraPosition;
         var cam = cameraObj.AddComponent<Camera>();
-        cam.FieldOfView = 52f;
+        cam.FieldOfView = 46f;
         cam.Far = 120f;
         cam.LookAt(FieldLayout.CameraTarget);
         var sun = s.CreateObject("Directional Light");

@@ -47,30 +47,30 @@ public static class HudBuilder
         ui.btn_dictionary = pulse;
 
         // Level title (shown from the sixth level on).
-        var titleGroup = Centered(s, c, "title_group", Top, new Vector2(0, -120), new Vector2(440, 110));
+        var titleGroup = Centered(s, c, "title_group", Top, new Vector2(0, -95), new Vector2(380, 100));
         AddImage(titleGroup, Rounded("#2a2540", 0.45f, "#15122a", 4f), new Color(1, 1, 1, 0.85f), raycast: false);
-        var title = LabelWithCopy(s, titleGroup.Transform, "txt_level", "LEVEL 1", 64, Color.FromHex("#ffe27a"));
+        var title = LabelWithCopy(s, titleGroup.Transform, "txt_level", "LEVEL 1", 58, Color.FromHex("#ffe27a"));
 
         // Everything before the battle.
         var startUi = Stretch(s, c, "start_ui");
         var startGroup = Stretch(s, startUi.Transform, "start_group");
-        var start = PopupKit.TextButton(s, startGroup.Transform, "btn_start", Bottom, new Vector2(0, 330), new Vector2(420, 170), "FIGHT!", "#f26b1d", "#8a3208", lc.StartBattle, 72);
-        Image(s, start.Transform, "sword", Center, new Vector2(-150, 0), new Vector2(70, 70), Icon("sword"));
+        var start = PopupKit.TextButton(s, startGroup.Transform, "btn_start", Bottom, new Vector2(0, 125), new Vector2(330, 180), "FIGHT!", "#f26b1d", "#8a3208", lc.StartBattle, 66);
+        Image(s, start.Transform, "sword", Center, new Vector2(0, 62), new Vector2(64, 64), Icon("sword"));
 
         var buyGroup = Stretch(s, startUi.Transform, "buy_group");
         var fade = Stretch(s, buyGroup.Transform, "fade_button");
         AddImage(fade, Solid, new Color(0, 0, 0, 0.55f));
         fade.SetActive(false);
-        var (buyAnimal, txtAnimal) = BuyLook(s, buyGroup.Transform, "buy_animal", new Vector2(-300, 120), "paw", "#f5c542", "#8a6a10", lc.BuyAnimal, true);
-        var (notAnimal, txtNotAnimal) = BuyLook(s, buyGroup.Transform, "notbuy_animal", new Vector2(-300, 120), "paw", "#9b8fb0", "#4f4466", lc.BuyAnimalByAds, false);
-        var (buyHuman, txtHuman) = BuyLook(s, buyGroup.Transform, "buy_human", new Vector2(300, 120), "bow", "#f5c542", "#8a6a10", lc.BuyBow, true);
-        var (notHuman, txtNotHuman) = BuyLook(s, buyGroup.Transform, "notbuy_human", new Vector2(300, 120), "bow", "#9b8fb0", "#4f4466", lc.BuyBowByAds, false);
+        var (buyAnimal, txtAnimal) = BuyLook(s, buyGroup.Transform, "buy_animal", new Vector2(-350, 125), "paw", "#f5c542", "#8a6a10", lc.BuyAnimal, true);
+        var (notAnimal, txtNotAnimal) = BuyLook(s, buyGroup.Transform, "notbuy_animal", new Vector2(-350, 125), "paw", "#9b8fb0", "#4f4466", lc.BuyAnimalByAds, false);
+        var (buyHuman, txtHuman) = BuyLook(s, buyGroup.Transform, "buy_human", new Vector2(350, 125), "bow", "#f5c542", "#8a6a10", lc.BuyBow, true);
+        var (notHuman, txtNotHuman) = BuyLook(s, buyGroup.Transform, "notbuy_human", new Vector2(350, 125), "bow", "#9b8fb0", "#4f4466", lc.BuyBowByAds, false);
         foreach (var look in new[] { buyAnimal, notAnimal, buyHuman, notHuman }) look.SetActive(false);
 
-        var progress = Centered(s, startUi.Transform, "map_progress", Top, new Vector2(0, -250), new Vector2(760, 120));
+        var progress = Centered(s, startUi.Transform, "map_progress", Top, new Vector2(0, -225), new Vector2(700, 120));
         AddImage(progress, Rounded("#000000", 0.5f), new Color(0, 0, 0, 0.28f), raycast: false);
-        var cur = Image(s, progress.Transform, "i_cur_map", Center, new Vector2(-310, 0), new Vector2(104, 104), mapPictures[0]);
-        var next = Image(s, progress.Transform, "i_new_map", Center, new Vector2(310, 0), new Vector2(104, 104), mapPictures[Math.Min(1, mapPictures.Count - 1)]);
+        var cur = Image(s, progress.Transform, "i_cur_map", Center, new Vector2(-285, 0), new Vector2(100, 100), mapPictures[0]);
+        var next = Image(s, progress.Transform, "i_new_map", Center, new Vector2(285, 0), new Vector2(100, 100), mapPictures[Math.Min(1, mapPictures.Count - 1)]);
         var markers = new List<SceneObject>();
         for (var i = 0; i < 5; i++)
         {
@@ -113,10 +113,10 @@ public static class HudBuilder
 
     private static PanelMoney CoinPanel(Scene s, Transform c)
     {
-        var o = Rect(s, c, "PanelMoney", TopLeft, new Vector2(30, -40), new Vector2(340, 100));
+        var o = Rect(s, c, "PanelMoney", TopLeft, new Vector2(24, -40), new Vector2(300, 100));
         AddImage(o, Rounded("#2a2540", 0.5f, "#15122a", 4f), new Color(1, 1, 1, 0.9f), raycast: false);
         var coin = Image(s, o.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(96, 96), Icon("coin", "#ffd84a", "#b8860b"));
-        var fakeObj = Rect(s, o.Transform, "txtCoinFake", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(220, 90));
+        var fakeObj = Rect(s, o.Transform, "txtCoinFake", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(180, 90));
         var fake = AddText(fakeObj, "0", 58, Color.White, TextAnchor.MiddleRight);
         var realObj = Rect(s, o.Transform, "txtCoin", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(10, 10));
         var real = AddText(realObj, "0", 10, Color.Clear);
@@ -136,7 +136,7 @@ public static class HudBuilder
 
     private static (SceneObject Look, Text Price) BuyLook(Scene s, Transform parent, string name, Vector2 pos, string icon, string hex, string edge, Action onClick, bool forCoins)
     {
-        var b = Button(s, parent, name, Bottom, pos, new Vector2(330, 200), Rounded(hex, 0.25f, edge, 6f), onClick);
+        var b = Button(s, parent, name, Bottom, pos, new Vector2(300, 200), Rounded(hex, 0.25f, edge, 6f), onClick);
         var face = Centered(s, b.Transform, "face", Center, new Vector2(0, 38), new Vector2(110, 110));
         AddImage(face, Circle, new Color(1, 1, 1, 0.9f), raycast: false);
         Image(s, face.Transform, "icon", Center, Vector2.Zero, new Vector2(84, 84), Icon(icon, "#5a3a1a", "#5a3a1a"));

@@ -14,7 +14,7 @@ public readonly record struct TroopLook(bool Ally, int Tier)
     };
 
     /// <summary>Uniform size of the model: bigger tiers stand taller.</summary>
-    public float Scale => 0.78f + 0.055f * Tier;
+    public float Scale => 1.1f + 0.045f * Tier;
 
     public Color FurColor => Tint(Color.FromHex(Fur[Tier]));
 

@@ -144,11 +144,11 @@ public static class TroopTemplates
         for (var i = 0; i < texts.Length; i++)
         {
             var o = UiKit.Centered(s, canvasObj.Transform, "txt_money_" + i, UiKit.Center, Vector2.Zero, new Vector2(200, 40));
-            var t = UiKit.AddText(o, "$0", 32, Color.FromHex("#ffd84a"));
-            t.OutlineWidth = 3f;
+            var t = UiKit.AddText(o, "$0", 17, Color.FromHex("#ffd84a"));
+            t.OutlineWidth = 1.6f;
             var copyObj = UiKit.Stretch(s, o.Transform, "copy");
-            ((RectTransform)copyObj.Transform).AnchoredPosition = new Vector2(0, -2.5f);
-            var copy = UiKit.AddText(copyObj, "$0", 32, new Color(0, 0, 0, 0.4f));
+            ((RectTransform)copyObj.Transform).AnchoredPosition = new Vector2(0, -1.4f);
+            var copy = UiKit.AddText(copyObj, "$0", 17, new Color(0, 0, 0, 0.4f));
             copy.OutlineWidth = 0;
             o.Transform.LocalScale = new Vector3(0.02f);
             o.SetActive(false);

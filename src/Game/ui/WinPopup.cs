@@ -42,7 +42,7 @@ public sealed class WinPopup : Popup
                 ui.level_unlock = ui.level_unlock + 1;
                 if (ui.level_unlock >= LevelControl.levelCount) ui.level_unlock = LevelControl.levelCount - 1;
             }
-            World.Scenes.LoadScene(Scenes.GameScene.BuildIndex);
+            World.Scenes.LoadScene(GameSetup.LevelChangeScene);
         }, ignoreTimeScale: true, target: this);
     }
 }
