@@ -1,3 +1,4 @@
+using ClawArrow.Game.Framework;
 using ClawArrow.Game.Scenes;
 
 namespace ClawArrow.Game;
@@ -6,20 +7,25 @@ namespace ClawArrow.Game;
 public static class GameSetup
 {
     /// <summary>Build index of the splash scene, through which every level change passes.</summary>
-    public const int SplashScene = 0;
+    public const int SplashScene = Scenes.SplashScene.BuildIndex;
+
+    /// <summary>Build index of the game scene (board, battlefield, screens); tests load it directly.</summary>
+    public const int GameSceneIndex = GameScene.BuildIndex;
 
     private static bool _splashRegistered;
 
     /// <summary>The scene the program opens on: the splash once it exists, else the game scene.</summary>
-    public static int FirstScene => _splashRegistered ? SplashScene : GameScene.BuildIndex;
+    public static int FirstScene => _splashRegistered ? SplashScene : GameSceneIndex;
 
     /// <summary>The scene loaded to go on after a level (the splash, whose loader brings the game scene back).</summary>
     public static int LevelChangeScene => FirstScene;
 
     public static void Register(World world)
     {
+        AppWorld.Use(world);
         GameLayers.Define(world);
-        world.Scenes.Register(GameScene.BuildIndex, "Home", GameScene.Build);
-        _splashRegistered = false;
+        world.Scenes.Register(SplashScene, "Splash", Scenes.SplashScene.Build);
+        world.Scenes.Register(GameSceneIndex, "Home", GameScene.Build);
+        _splashRegistered = true;
     }
 }

@@ -18,7 +18,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput(Action<string>? log = null)
     {
+        AlsaQuiet.Install();
+        // raylib's own warning would repeat the line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) (log ?? (line => Console.Error.WriteLine(line)))("No audio device: the game runs silent.");
     }

@@ -33,7 +33,7 @@ public static class DesktopApp
         }
 
         return options.Headless
-            ? HeadlessLoop.Run(options, dataFolder, log, script, stderr, stop)
-            : WindowLoop.Run(options, dataFolder, log, script, stderr, stop);
+            ? HeadlessLoop.Run(options, dataFolder, log, script, stdout, stderr, stop)
+            : WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop);
     }
 }

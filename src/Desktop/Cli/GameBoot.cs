@@ -10,6 +10,9 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        // The local ad network takes the command line's settings before anything asks it for an ad.
+        if (options.Ads is { Count: > 0 } ads)
+            ClawArrow.Engine.Sdk.LocalAdNetwork.Configure(world, ClawArrow.Engine.Sdk.AdNetworkSettings.FromValues(ads));
         ClawArrow.Game.GameSetup.Register(world);
         world.Scenes.LoadScene(ClawArrow.Game.GameSetup.FirstScene);
     }

@@ -10,7 +10,7 @@ public static class HeadlessLoop
     public const float FrameSeconds = 1f / 60f;
 
     public static int Run(CliOptions options, string dataFolder, Logger log, IReadOnlyList<ScriptLine>? script,
-        TextWriter stderr, CancellationToken stop)
+        TextWriter stdout, TextWriter stderr, CancellationToken stop)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -20,9 +20,10 @@ public static class HeadlessLoop
         using var session = GameSession.Start(options, dataFolder, log, new SilentAudioOutput(), null);
         var world = session.World;
         var runner = script is null ? null : new ScriptRunner(world, script, null, stderr);
-        var control = new RunControl(options, runner, endWithScript: true, stop);
+        var control = new RunControl(options, runner, endWithScript: true, stop, stdout, world);
         do
         {
+            control.BeforeFrame();
             world.Step(FrameSeconds);
         }
         while (!control.AfterFrame(world));

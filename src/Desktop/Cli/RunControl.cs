@@ -1,5 +1,6 @@
 using ClawArrow.Desktop.Scripting;
 using ClawArrow.Engine;
+using ClawArrow.Game.Autoplay;
 
 namespace ClawArrow.Desktop.Cli;
 
@@ -11,9 +12,11 @@ public sealed class RunControl
     private readonly string? _scriptPath;
     private readonly bool _endWithScript;
     private readonly CancellationToken _stop;
+    private readonly AutoPlayer? _autoplay;
+    private readonly TextWriter? _stdout;
 
     /// <param name="endWithScript">True when headless: nobody is watching once the script is done.</param>
-    public RunControl(CliOptions options, ScriptRunner? script, bool endWithScript, CancellationToken stop)
+    public RunControl(CliOptions options, ScriptRunner? script, bool endWithScript, CancellationToken stop, TextWriter? stdout = null, World? world = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         _limit = new RunLimit(options.Frames, options.Seconds);
@@ -21,7 +24,16 @@ public sealed class RunControl
         _scriptPath = options.ScriptPath;
         _endWithScript = endWithScript;
         _stop = stop;
+        _stdout = stdout;
+        if (options.Autoplay is int levels && world is not null)
+            _autoplay = new AutoPlayer(world, levels, line => { _stdout?.WriteLine(line); _stdout?.Flush(); });
     }
+
+    /// <summary>The built-in player, when --autoplay asked for one.</summary>
+    public AutoPlayer? Autoplay => _autoplay;
+
+    /// <summary>Before each frame: the built-in player moves the finger.</summary>
+    public void BeforeFrame() => _autoplay?.BeforeFrame();
 
     /// <summary>0 when the run ended as asked, 2 when a script line failed.</summary>
     public int ExitCode { get; private set; }
@@ -30,7 +42,7 @@ public sealed class RunControl
     public string? Error { get; private set; }
 
     /// <summary>True while the script holds or moves the finger; the window must not feed the mouse meanwhile.</summary>
-    public bool DrivesPointer => _script is { DrivesPointer: true };
+    public bool DrivesPointer => _script is { DrivesPointer: true } || _autoplay is not null;
 
     /// <summary>Moves the script on; true when the run should end now.</summary>
     public bool AfterFrame(World world)
@@ -48,6 +60,15 @@ public sealed class RunControl
                     return true;
                 case ScriptState.Finished when _endWithScript:
                     return true;
+            }
+        }
+        if (_autoplay is not null)
+        {
+            _autoplay.AfterFrame();
+            if (_autoplay.Done)
+            {
+                _stdout?.WriteLine(_autoplay.Summary());
+                return true;
             }
         }
         return _stop.IsCancellationRequested || _limit.Reached(world);

@@ -29,7 +29,7 @@ public static class Usage
                                  blank lines and lines starting with # are skipped; names with
                                  spaces go in double quotes; a line that cannot be carried out
                                  ends the run with exit code 2
-          --ads SPEC             local ad network settings, e.g. fill=0.5,latency=2,fail-display=0
+          --ads SETTINGS         local ad network settings, e.g. fill=0.5,latency=2,fail-display=0
                                  keys: fill (0..1), latency (seconds >= 0), fail-display (0..1),
                                  fail-load (0..1)
           --autoplay N           play N levels with the built-in player

@@ -9,7 +9,7 @@ namespace ClawArrow.Desktop.Cli;
 public static class WindowLoop
 {
     public static int Run(CliOptions options, string dataFolder, Logger log, IReadOnlyList<ScriptLine>? script,
-        TextWriter stderr, CancellationToken stop)
+        TextWriter stdout, TextWriter stderr, CancellationToken stop)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -29,13 +29,14 @@ public static class WindowLoop
         {
             var world = session.World;
             var runner = script is null ? null : new ScriptRunner(world, script, window.SaveScreenshot, stderr);
-            var control = new RunControl(options, runner, endWithScript: false, stop);
+            var control = new RunControl(options, runner, endWithScript: false, stop, stdout, world);
             Action<World> render = window.Render;
             var done = false;
             while (!window.ShouldClose && !done)
             {
                 window.ReadsPointer = !control.DrivesPointer;
                 var dt = window.BeginFrame(world);
+                control.BeforeFrame();
                 world.Step(dt, render);
                 done = control.AfterFrame(world);
             }

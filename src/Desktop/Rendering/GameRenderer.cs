@@ -35,8 +35,8 @@ public sealed class GameRenderer : IDisposable
         var camera = Camera.Main(world);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(RayColor.From((camera?.Background ?? NoCameraBackground).WithAlpha(1f)));
-        if (camera is not null && Environment.GetEnvironmentVariable("NO3D") is null) _scene.DrawWorld(world, camera, target.Texture.Width / (float)target.Texture.Height);
-        if (Environment.GetEnvironmentVariable("NOUI") is null) _interface.Draw(camera);
+        if (camera is not null) _scene.DrawWorld(world, camera, target.Texture.Width / (float)target.Texture.Height);
+        _interface.Draw(camera);
         Raylib.EndTextureMode();
     }
 

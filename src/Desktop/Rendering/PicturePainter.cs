@@ -17,7 +17,6 @@ internal sealed class PicturePainter
     };
 
     private readonly ModelSnapshots _snapshots;
-    private static readonly bool NoScissor = Environment.GetEnvironmentVariable("NOSCISSOR") is not null;
 
     public PicturePainter(ModelSnapshots snapshots) => _snapshots = snapshots;
 
@@ -48,7 +47,7 @@ internal sealed class PicturePainter
             rect.Y + (1f - region.Y - region.Height) * rect.Height,
             region.Width * rect.Width,
             region.Height * rect.Height);
-        if (!axisAligned || NoScissor)
+        if (!axisAligned)
         {
             DrawPicture(picture, image.PreserveAspect, clip, tint, pixelsPerUnit);
             return;
@@ -113,7 +112,8 @@ internal sealed class PicturePainter
                 break;
             case PictureKind.Gradient:
                 var bottom = RayColor.Multiply(picture.Secondary, tint);
-                Raylib.DrawRectangleGradientEx(rect, color, bottom, color, bottom);
+                // Vertical: the primary colour on top fading into the secondary at the bottom.
+                Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), color, bottom);
                 if (outline > 0f) Raylib.DrawRectangleLinesEx(rect, outline, outlineColor);
                 break;
             case PictureKind.Icon:

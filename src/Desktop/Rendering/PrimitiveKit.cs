@@ -26,9 +26,9 @@ internal sealed class PrimitiveKit : IDisposable
     public PrimitiveKit()
     {
         _meshes[(int)Primitive.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)Primitive.Sphere] = Raylib.GenMeshSphere(0.5f, 8, 12);
-        _meshes[(int)Primitive.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 16);
-        _meshes[(int)Primitive.Cone] = Raylib.GenMeshCone(0.5f, 1f, 16);
+        _meshes[(int)Primitive.Sphere] = MeshFactory.Sphere(10, 16);
+        _meshes[(int)Primitive.Cylinder] = MeshFactory.Cylinder(16);
+        _meshes[(int)Primitive.Cone] = MeshFactory.Cone(16);
         _meshes[(int)Primitive.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         for (var i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
         _lit = Raylib.LoadMaterialDefault();

@@ -10,8 +10,6 @@ internal sealed class TextPainter : IDisposable
 {
     private static readonly Vector2[] OutlineDirections = BuildDirections(12);
 
-    private static readonly bool NoOutline = Environment.GetEnvironmentVariable("NOOUTLINE") is not null;
-    private static readonly bool NoText = Environment.GetEnvironmentVariable("NOTEXT") is not null;
     private readonly UiFont _regular;
     private readonly UiFont _bold;
     private readonly List<Line> _lines = new(8);
@@ -42,7 +40,7 @@ internal sealed class TextPainter : IDisposable
 
     public void Draw(string text, Rectangle rect, in Style style)
     {
-        if (NoText || text.Length == 0 || style.Size < 1f || style.Color.A == 0) return;
+        if (text.Length == 0 || style.Size < 1f || style.Color.A == 0) return;
         var font = style.Bold ? _bold : _regular;
         Layout(font, text, rect.Width, style.Size, style.Wrap);
         var size = style.Size;
@@ -68,7 +66,7 @@ internal sealed class TextPainter : IDisposable
             var at = new Vector2(x, y);
             if (style.Shadow != Vector2.Zero && style.ShadowColor.A > 0)
                 font.Draw(span, at + style.Shadow, size, style.ShadowColor);
-            if (!NoOutline && style.Outline > 0.3f && style.OutlineColor.A > 0) DrawOutline(font, span, at, in style);
+            if (style.Outline > 0.3f && style.OutlineColor.A > 0) DrawOutline(font, span, at, in style);
             font.Draw(span, at, size, style.Color);
         }
     }

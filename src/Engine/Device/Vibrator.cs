@@ -12,7 +12,11 @@ public interface IVibrator
 /// <summary>Keeps every request; the desktop host wraps it to shake the screen.</summary>
 public sealed class RecordingVibrator : IVibrator
 {
+    /// <summary>The most recent requests (older ones are dropped past a few thousand, so long runs stay flat).</summary>
     public List<long> Requests { get; } = new();
+
+    /// <summary>Every request ever made.</summary>
+    public long TotalRequests { get; private set; }
 
     public int CancelCount { get; private set; }
 
@@ -21,7 +25,9 @@ public sealed class RecordingVibrator : IVibrator
 
     public void Vibrate(long milliseconds)
     {
+        if (Requests.Count >= 4096) Requests.RemoveRange(0, 2048);
         Requests.Add(milliseconds);
+        TotalRequests++;
         OnVibrate?.Invoke(milliseconds);
     }
 

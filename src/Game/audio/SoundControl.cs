@@ -43,8 +43,9 @@ public sealed class SoundControl : Behaviour
     /// <summary>Plays a clip once on the next source of the rotation; nothing while sound is off.</summary>
     public void PlayShot(AudioClip clip, float volume)
     {
+        // A controller left over from an unloaded scene is no setting at all.
         var ui = UIController.instace;
-        if (ui is not null && ui.sound == 0) return;
+        if (ui.IsAlive() && ui!.sound == 0) return;
         if (queue_sources.Count == 0) return;
         var source = queue_sources.Dequeue();
         source.Volume = volume;
@@ -55,7 +56,8 @@ public sealed class SoundControl : Behaviour
     /// <summary>Mutes every source while sound is off, unmutes them otherwise.</summary>
     public void ChangeSoundVolume()
     {
-        var off = UIController.instace is { } ui && ui.sound == 0;
+        var ui = UIController.instace;
+        var off = ui.IsAlive() && ui!.sound == 0;
         foreach (var s in sound_sources) s.Mute = off;
     }
 

@@ -10,29 +10,22 @@ public static class Vibration
     private static PlatformBridge.JavaObject? currentActivity;
     private static PlatformBridge.JavaObject? vibrator;
 
-    /// <summary>Handles of the service, for tests: null until the first vibration that passes the setting.</summary>
+    /// <summary>Whether the service handles exist: not until the first vibration that passes the setting.</summary>
     public static bool HasHandles => vibrator is not null;
 
     public static void Vibrate(long milliseconds)
     {
         var ui = UIController.instace;
-        if (ui is null || ui.vibrate == 0) return;
-        if (vibrator is null || vibrator.World != ui.World)
-        {
-            playerClass = PlatformBridge.GetClass(ui.World, PlatformBridge.PlayerClassName);
-            currentActivity = playerClass.GetStatic("currentActivity");
-            vibrator = currentActivity.Call("getSystemService", "vibrator");
-        }
-        vibrator.Call("vibrate", milliseconds);
+        if (!ui.IsAlive() || ui!.vibrate == 0) return;
+        Service(ui.World).Call("vibrate", milliseconds);
     }
 
+    /// <summary>Stops a running buzz; not gated by the setting.</summary>
     public static void Cancel()
     {
         var ui = UIController.instace;
-        if (ui is null) return;
-        if (vibrator is null || vibrator.World != ui.World)
-            vibrator = PlatformBridge.GetClass(ui.World, PlatformBridge.PlayerClassName).GetStatic("currentActivity").Call("getSystemService", "vibrator");
-        vibrator.Call("cancel");
+        if (!ui.IsAlive()) return;
+        Service(ui!.World).Call("cancel");
     }
 
     public static bool HasVibrator() => true;
@@ -45,5 +38,15 @@ public static class Vibration
         playerClass = null;
         currentActivity = null;
         vibrator = null;
+    }
+
+    // Looked up once and kept; a world of its own (a test) gets its own service.
+    private static PlatformBridge.JavaObject Service(World world)
+    {
+        if (vibrator is not null && vibrator.World == world) return vibrator;
+        playerClass = PlatformBridge.GetClass(world, PlatformBridge.PlayerClassName);
+        currentActivity = playerClass.GetStatic("currentActivity");
+        vibrator = currentActivity.Call("getSystemService", "vibrator");
+        return vibrator;
     }
 }

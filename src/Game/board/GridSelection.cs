@@ -27,14 +27,17 @@ public sealed class GridSelection : Behaviour
 
     protected override void Awake()
     {
-        cam = World.FindObjectOfType<Camera>();
+        cam = Camera.Main(World);
         grid_layer = 1 << (Layers.NameToLayer("grid") & 31);
         ground_layer = 1 << (Layers.NameToLayer("ground") & 31);
         grids = new Transform[grid_sprites.Length];
         for (var i = 0; i < grid_sprites.Length; i++) grids[i] = grid_sprites[i].Transform;
         current_grid = null;
-        reward?.SetActive(!WinPopup.isWin && UIController.instace is { } ui && ui.level_unlock > 4);
     }
+
+    // The interface controller wakes after the board, so the saved level is read once everything is awake.
+    protected override void Start() =>
+        reward?.SetActive(!WinPopup.isWin && UIController.instace.IsAlive() && UIController.instace!.level_unlock > 4);
 
     protected override void Update()
     {
@@ -42,7 +45,7 @@ public sealed class GridSelection : Behaviour
         var input = World.Input;
         if (input.IsHeld && !input.ReleasedThisFrame)
         {
-            if (!cam.IsAlive()) cam = World.FindObjectOfType<Camera>();
+            if (!cam.IsAlive()) cam = Camera.Main(World);
             if (cam is null) return;
             var ray = cam.ScreenPointToRay(input.Position);
             var held = Ally.current;
@@ -99,7 +102,8 @@ public sealed class GridSelection : Behaviour
                 return;
             }
         }
-        // Every troop passed on the walk sends the held one home; that lands once, not once per troop.
+        // Every troop the walk passes would send the held one home again; it lands once, with one thud.
+        // A merge above needs no thud: the merge has its own sound.
         var ui = UIController.instace!;
         var tutorialBlocks = ui.level_unlock == 0 && lc.allies.Count == 2 && c != lc.Cell(12);
         if (!occupied && !tutorialBlocks) SetAllyToGrid(h, c);
@@ -120,5 +124,12 @@ public sealed class GridSelection : Behaviour
         current_grid = null;
     }
 
-    public void StartFight() => grid_obj.SetActive(false);
+    public void StartFight()
+    {
+        grid_obj.SetActive(false);
+        // A troop still held (the finger was lifted over a button) goes home, so nothing can be dragged in battle.
+        if (Ally.current.IsAlive()) SetAllyToGrid(Ally.current!, Ally.current!.grid);
+        Ally.current = null;
+        UnSelectGrid();
+    }
 }

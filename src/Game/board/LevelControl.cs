@@ -134,13 +134,17 @@ public sealed partial class LevelControl : Behaviour
         var read = TeamText.Read(text);
         if (read.Damaged)
         {
-            // Keep the damaged text before anything rewrites the key.
+            // Keep the damaged text before anything rewrites the key, then save what could be read,
+            // so the warning comes once and not at every level load.
             ui.current_team_backup = text;
             World.Log.Warning("saved team was damaged (" + read.Problem + "); kept the original under current_team_backup");
+            ui.current_team = TeamText.Write(read.Team);
         }
         currentTeam = read.Team;
         foreach (var p in currentTeam.positions)
             SpawnAlly(Cell(p.index_pos), p.evolution, p.type, false, false);
+        // Nothing usable: give the free first animal again rather than leave an empty board.
+        if (currentTeam.positions.Count == 0) SpawnAlly(Cell(2), evolution.e1, animal_type.animal, true, false);
         if (currentTeam.positions.Count == 1 && currentTeam.positions[0].evolution == evolution.e1 && ui.coin == 0)
         {
             ShowOnlyFirstStartChild();
@@ -188,14 +192,21 @@ public sealed partial class LevelControl : Behaviour
         var ui = UIController.instace!;
         var animalCount = ui.animal_spawn_count;
         var humanCount = ui.human_spawn_count;
-        var pa = (int)MathF.Pow(2, ui.animal_level) + 16 * animalCount * animalCount;
-        var ph = (int)MathF.Pow(2, ui.human_level) + 16 * humanCount * humanCount;
+        var pa = Price(ui.animal_level, animalCount);
+        var ph = Price(ui.human_level, humanCount);
         if (animalCount == 1) pa = 2;
         price_animal = Utils.GetNumberAround(pa);
         price_human = Utils.GetNumberAround(ph);
         SetTextWithCopy(txt_animal, Utils.GetNumberAroundString(price_animal));
         SetTextWithCopy(txt_human, Utils.GetNumberAroundString(price_human));
         UpdateButtonBuy();
+    }
+
+    /// <summary>2 to the power of the tier number plus 16 x count², stopping at the largest int rather than wrapping.</summary>
+    private static int Price(int tierNumber, int count)
+    {
+        var p = (long)MathF.Pow(2, tierNumber) + 16L * count * count;
+        return p > int.MaxValue ? int.MaxValue : (int)p;
     }
 
     public void UpdateButtonBuy()

@@ -2,6 +2,7 @@ using ClawArrow.Engine.Animation;
 using ClawArrow.Engine.Physics;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Game.Board;
+using ClawArrow.Game.UI;
 
 namespace ClawArrow.Game.Scenes;
 
@@ -15,7 +16,7 @@ public static class BoardBuilder
         var boardObj = s.CreateObject("board", world);
         var plate = ModelKit.Part(s, boardObj.Transform, "board_plate", Primitive.Cube, new Vector3(0, -0.08f, -5.78f), new Vector3(8.5f, 0.12f, 5.2f), Color.FromHex("#6b4a2f"));
         plate.Layer = GameLayers.Prop;
-        ModelKit.Part(s, boardObj.Transform, "board_rim", Primitive.Cube, new Vector3(0, -0.1f, -5.78f), new Vector3(8.8f, 0.1f, 5.5f), Color.FromHex("#4a301c"));
+        ModelKit.Part(s, boardObj.Transform, "board_rim", Primitive.Cube, new Vector3(0, -0.07f, -5.78f), new Vector3(8.8f, 0.08f, 5.5f), Color.FromHex("#4a301c"));
         var sprites = new ModelPart[15];
         for (var i = 0; i < 15; i++)
         {
@@ -48,7 +49,8 @@ public static class BoardBuilder
         var arrowMerge = HintArrow(s, boardObj.Transform, "arrow_merge", FieldLayout.Cell(11) + new Vector3(0.8f, 0, 0));
 
         var reward = s.CreateObject("reward", boardObj.Transform);
-        reward.Transform.LocalPosition = new Vector3(5.2f, 0, -5.6f);
+        // In the gap between the battlefield and the board, where the player sees it (x 5.2 was off screen).
+        reward.Transform.LocalPosition = new Vector3(3.7f, 0, -2.1f);
         var gift = s.CreateObject("btn_gift", reward.Transform);
         ModelKit.Part(s, gift.Transform, "box", Primitive.Cube, new Vector3(0, 0.4f, 0), new Vector3(0.8f, 0.8f, 0.8f), Color.FromHex("#e8383d"));
         ModelKit.Part(s, gift.Transform, "lid", Primitive.Cube, new Vector3(0, 0.85f, 0), new Vector3(0.9f, 0.18f, 0.9f), Color.FromHex("#ff5a5f"));
@@ -59,6 +61,7 @@ public static class BoardBuilder
         giftCol.Center = new Vector3(0, 0.5f, 0);
         giftCol.Size = new Vector3(1.2f, 1.2f, 1.2f);
         gift.Layer = GameLayers.Prop;
+        gift.AddComponent<ButtonCollider>().onClick.AddListener(static () => LevelControl.instance?.levelobj.OnClickGift());
         var bob = gift.AddComponent<AnimationPlayer>();
         bob.AddClip(new AnimationClip("bob", 1.2f, loop: true).AddTrack("", AnimatedProperty.LocalEulerAngles,
             new Keyframe(0, new Vector3(0, -12, 0)), new Keyframe(0.6f, new Vector3(0, 12, 0)), new Keyframe(1.2f, new Vector3(0, -12, 0))));

@@ -26,5 +26,5 @@ public static class FieldLayout
     }
 
     public static readonly Vector3 CameraPosition = new(0f, 15.5f, -19.5f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, -2.4f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -3.3f);
 }

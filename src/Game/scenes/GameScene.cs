@@ -4,6 +4,7 @@ using ClawArrow.Game.Audio;
 using ClawArrow.Game.Board;
 using ClawArrow.Game.Data;
 using ClawArrow.Game.Services.Ads;
+using ClawArrow.Game.Services.Notifications;
 
 namespace ClawArrow.Game.Scenes;
 
@@ -55,9 +56,12 @@ public static class GameScene
         var done = 0;
         foreach (var (ally, kind, into) in kinds)
         {
-            for (var tier = 0; tier < 11; tier++) into.Add(TroopTemplates.Build(s, templates.Transform, ally, kind, tier));
-            done++;
-            yield return 0.05f + 0.45f * done / kinds.Length;
+            for (var tier = 0; tier < 11; tier++)
+            {
+                into.Add(TroopTemplates.Build(s, templates.Transform, ally, kind, tier));
+                done++;
+                yield return 0.05f + 0.45f * done / (kinds.Length * 11);
+            }
         }
 
         lc.levelobj = BattlefieldBuilder.Build(s, worldRoot.Transform, templates.Transform);
@@ -76,10 +80,11 @@ public static class GameScene
         lc.tutorial = tutorial;
         yield return 0.9f;
 
-        PopupsBuilder.Build(s, hud, stats, MapPictures());
+        PopupsBuilder.Build(s, hud, stats, MapPictures(), lc);
         BuildSound(s);
         var ads = s.CreateObject("Ads");
         s.CreateObject("AdsAdapter", ads.Transform).AddComponent<AdsAdapter>();
+        s.CreateObject("FireBaseRemote").AddComponent<FireBaseRemote>();
         yield return 1f;
     }
 

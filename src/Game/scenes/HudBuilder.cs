@@ -54,17 +54,17 @@ public static class HudBuilder
         // Everything before the battle.
         var startUi = Stretch(s, c, "start_ui");
         var startGroup = Stretch(s, startUi.Transform, "start_group");
-        var start = PopupKit.TextButton(s, startGroup.Transform, "btn_start", Bottom, new Vector2(0, 125), new Vector2(330, 180), "FIGHT!", "#f26b1d", "#8a3208", lc.StartBattle, 66);
+        var start = PopupKit.TextButton(s, startGroup.Transform, "btn_start", Bottom, new Vector2(0, 225), new Vector2(330, 180), "FIGHT!", "#f26b1d", "#8a3208", lc.StartBattle, 66);
         Image(s, start.Transform, "sword", Center, new Vector2(0, 62), new Vector2(64, 64), Icon("sword"));
 
         var buyGroup = Stretch(s, startUi.Transform, "buy_group");
         var fade = Stretch(s, buyGroup.Transform, "fade_button");
         AddImage(fade, Solid, new Color(0, 0, 0, 0.55f));
         fade.SetActive(false);
-        var (buyAnimal, txtAnimal) = BuyLook(s, buyGroup.Transform, "buy_animal", new Vector2(-350, 125), "paw", "#f5c542", "#8a6a10", lc.BuyAnimal, true);
-        var (notAnimal, txtNotAnimal) = BuyLook(s, buyGroup.Transform, "notbuy_animal", new Vector2(-350, 125), "paw", "#9b8fb0", "#4f4466", lc.BuyAnimalByAds, false);
-        var (buyHuman, txtHuman) = BuyLook(s, buyGroup.Transform, "buy_human", new Vector2(350, 125), "bow", "#f5c542", "#8a6a10", lc.BuyBow, true);
-        var (notHuman, txtNotHuman) = BuyLook(s, buyGroup.Transform, "notbuy_human", new Vector2(350, 125), "bow", "#9b8fb0", "#4f4466", lc.BuyBowByAds, false);
+        var (buyAnimal, txtAnimal) = BuyLook(s, buyGroup.Transform, "buy_animal", new Vector2(-350, 225), "paw", "#f5c542", "#8a6a10", lc.BuyAnimal, true);
+        var (notAnimal, txtNotAnimal) = BuyLook(s, buyGroup.Transform, "notbuy_animal", new Vector2(-350, 225), "paw", "#9b8fb0", "#4f4466", lc.BuyAnimalByAds, false);
+        var (buyHuman, txtHuman) = BuyLook(s, buyGroup.Transform, "buy_human", new Vector2(350, 225), "bow", "#f5c542", "#8a6a10", lc.BuyBow, true);
+        var (notHuman, txtNotHuman) = BuyLook(s, buyGroup.Transform, "notbuy_human", new Vector2(350, 225), "bow", "#9b8fb0", "#4f4466", lc.BuyBowByAds, false);
         foreach (var look in new[] { buyAnimal, notAnimal, buyHuman, notHuman }) look.SetActive(false);
 
         var progress = Centered(s, startUi.Transform, "map_progress", Top, new Vector2(0, -225), new Vector2(700, 120));
@@ -81,7 +81,7 @@ public static class HudBuilder
         }
 
         // Only during the battle: one more animal for a video.
-        var addAlly = PopupKit.TextButton(s, c, "btn_add_ally", Bottom, new Vector2(0, 150), new Vector2(420, 130), "+1 ALLY", "#3fb54f", "#1f6a2a", lc.AddAllyInBattle, 52);
+        var addAlly = PopupKit.TextButton(s, c, "btn_add_ally", Bottom, new Vector2(0, 230), new Vector2(420, 130), "+1 ALLY", "#3fb54f", "#1f6a2a", lc.AddAllyInBattle, 52);
         Image(s, addAlly.Transform, "video", Center, new Vector2(-160, 0), new Vector2(64, 64), Icon("play"));
         var battleButton = canvasObj.AddComponent<BattleOnly>();
         battleButton.level = lc;

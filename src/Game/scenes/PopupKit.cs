@@ -31,7 +31,7 @@ public static class PopupKit
     }
 
     /// <summary>A big coloured button with a label.</summary>
-    public static Button TextButton(Scene s, Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string label, string hex, string edge, Action onClick, float fontSize = 52)
+    public static ButtonEffectLogic TextButton(Scene s, Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string label, string hex, string edge, Action onClick, float fontSize = 52)
     {
         var b = UiKit.Button(s, parent, name, anchor, pos, size, UiKit.Rounded(hex, 0.35f, edge, 6f), onClick);
         UiKit.LabelWithCopy(s, b.Transform, "label", label, fontSize, Color.White);

@@ -25,7 +25,8 @@ public static class TroopTemplates
         root.SetActive(false);
 
         var body = s.CreateObject("body", root.Transform);
-        if (!ally) body.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        // On the board allies turn to the player; in battle they face their targets.
+        body.Transform.LocalEulerAngles = new Vector3(0, ally ? 200 : 180, 0);
         var model = s.CreateObject("model", body.Transform);
         model.Transform.LocalScale = new Vector3(look.Scale);
         if (kind == animal_type.animal) TroopArt.Beast(s, model.Transform, look);
@@ -42,7 +43,8 @@ public static class TroopTemplates
         }
         var battle = root.AddComponent<SphereCollider>();
         battle.Center = new Vector3(0, 0.5f * look.Scale, 0);
-        battle.Radius = 0.42f * look.Scale;
+        // A beast's body reaches well past its legs: opponents stop snout to snout instead of inside each other.
+        battle.Radius = (kind == animal_type.animal ? 0.6f : 0.42f) * look.Scale;
 
         var anim = root.AddComponent<AnimationPlayer>();
         foreach (var clip in kind == animal_type.animal ? TroopClips.Beast : TroopClips.Archer) anim.AddClip(clip);
@@ -126,7 +128,8 @@ public static class TroopTemplates
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
 
-        var badge = UiKit.Image(s, canvasObj.Transform, "badge", UiKit.Center, new Vector2(-58, 0), new Vector2(40, 40), UiKit.Circle, look.TeamColor);
+        // The badge rides on the bar, so a fallen troop's tier goes away with its bar.
+        var badge = UiKit.Image(s, bar.Transform, "badge", UiKit.Center, new Vector2(-70, 0), new Vector2(40, 40), UiKit.Circle, look.TeamColor);
         var number = UiKit.Label(s, badge.Transform, "tier", (look.Tier + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Color.White);
         number.OutlineWidth = 2f;
         return fill;

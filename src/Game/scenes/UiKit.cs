@@ -1,5 +1,6 @@
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.UI;
+using ClawArrow.Game.UI;
 
 namespace ClawArrow.Game.Scenes;
 
@@ -120,12 +121,12 @@ public static class UiKit
         return shadow;
     }
 
-    /// <summary>A button with a rounded background; the click runs the action.</summary>
-    public static Button Button(Scene s, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture background, Action onClick)
+    /// <summary>A button with a rounded background that dips while pressed; the click runs the action.</summary>
+    public static ButtonEffectLogic Button(Scene s, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture background, Action onClick)
     {
         var o = Centered(s, parent, name, anchor, position, size);
         var img = AddImage(o, background);
-        var b = o.AddComponent<Button>();
+        var b = o.AddComponent<ButtonEffectLogic>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(onClick);
         return b;

@@ -13,6 +13,7 @@ public sealed class NotiPopup : Behaviour
     public Color successColor = Color.FromHex("#7CFC7A");
     public Color failColor = Color.FromHex("#FF6B6B");
     private Tween? tweenDelay;
+    private Action? hide;
 
     public void ShowNoti(string noti, bool success)
     {
@@ -26,7 +27,8 @@ public sealed class NotiPopup : Behaviour
         txtNoti.Content = noti;
         txtNoti.Color = success ? successColor : failColor;
         if (tweenDelay is { IsActive: true }) tweenDelay.Kill();
-        tweenDelay = World.Tweens.DelayedCall(1.5f, () => GameObject.SetActive(false), ignoreTimeScale: true, target: this);
+        hide ??= () => GameObject.SetActive(false);
+        tweenDelay = World.Tweens.DelayedCall(1.5f, hide, ignoreTimeScale: true, target: this);
     }
 
     public void ShowAdsNotAvailable() => ShowNoti("Load failed! Please try again", false);

@@ -17,16 +17,19 @@ public sealed class PanelMoney : Behaviour
     public Text txtCoin = null!;
     public Text txtCoinFake = null!;
     public SceneObject Coin = null!;
-    public int maxClone = 10;
-    public float distance = 80f;
-    public float maxDuration = 0.9f;
-    public float minDuration = 0.5f;
-    public Ease easeType = Ease.InQuad;
+    public int maxClone;
+    public float distance;
+    public float maxDuration;
+    public float minDuration;
+    public Ease easeType;
     public Queue<SceneObject> effectQueueCoin = new();
 
     // Finished coins wait here to be used by the next effect instead of piling up under the panel.
     private readonly Stack<SceneObject> spareCoins = new();
     private static readonly WaitForSeconds Step = new(0.01f);
+    private int shownAmount;
+    private string? shownText;
+    private string? shownFake;
 
     protected override void Start() => StartRoutine(Init());
 
@@ -38,8 +41,12 @@ public sealed class PanelMoney : Behaviour
 
     private void ShowAmount(int n)
     {
-        txtCoin.Content = n.ToString(CultureInfo.InvariantCulture);
-        txtCoinFake.Content = Utils.GetNumberAroundString(n);
+        // Counts running side by side keep rewriting the same number; its texts are already there.
+        if (n == shownAmount && shownText is not null && ReferenceEquals(txtCoin.Content, shownText)
+            && ReferenceEquals(txtCoinFake.Content, shownFake)) return;
+        shownAmount = n;
+        txtCoin.Content = shownText = n.ToString(CultureInfo.InvariantCulture);
+        txtCoinFake.Content = shownFake = Utils.GetNumberAroundString(n);
     }
 
     public void CountCoin(int totalValue) => StartRoutine(IECountCoin(totalValue));
@@ -114,14 +121,16 @@ public sealed class PanelMoney : Behaviour
             var scatter = posCollect + new Vector3(
                 (float)(rnd.NextDouble() * 2 - 1) * distance,
                 (float)(rnd.NextDouble() * 2 - 1) * distance, 0f);
-            var flight = minDuration + (float)rnd.NextDouble() * (maxDuration - minDuration);
             var coin = c;
             World.Tweens.Move(c.Transform, scatter, 0.2f).SetDelay(i * 0.05f).SetIgnoreTimeScale().OnComplete(() =>
+            {
+                var flight = minDuration + (float)rnd.NextDouble() * (maxDuration - minDuration);
                 World.Tweens.Move(coin.Transform, Coin.Transform.Position, flight).SetEase(easeType).SetIgnoreTimeScale().OnComplete(() =>
                 {
                     coin.SetActive(false);
                     spareCoins.Push(coin);
-                }));
+                });
+            });
         }
     }
 }

@@ -50,7 +50,10 @@ public sealed partial class UIController : Behaviour
         World.Tweens.DelayedCall(1f, dailyCheck, ignoreTimeScale: true, target: this);
     }
 
-    protected override void Start() => SoundControl.instance?.ChangeSoundVolume();
+    protected override void Start()
+    {
+        if (SoundControl.instance.IsAlive()) SoundControl.instance!.ChangeSoundVolume();
+    }
 
     private static void ShowBanner() => AdsAdapter.instance?.ShowBanner();
 

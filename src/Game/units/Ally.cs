@@ -46,16 +46,28 @@ public sealed class Ally : Behaviour
     private static readonly WaitForSeconds WindUp = new(0.7f);
     private Tween? barTween;
     private Action<float>? setFill;
+    private Action? freeze;
+    private WaitForSeconds? blowWait;
+    private Collider? boardCollider;
+    private Collider? battleCollider;
+    private float bodyRadius = 0.4f;
+    private long spotFrame = -1;
+    private Vector3 spotLocal;
+    private Vector3 spotWorld;
 
-    private Collider? BoardCollider => Collider(0);
-    private Collider? BattleCollider => Collider(1);
-
-    private Collider? Collider(int index)
+    // The template carries two colliders, in this order: the board one (touch target) and the battle one (body).
+    protected override void Awake()
     {
+        var list = GameObject.Components;
         var n = 0;
-        foreach (var c in GameObject.Components)
-            if (c is Collider col && n++ == index) return col;
-        return null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Collider c) continue;
+            if (n == 0) boardCollider = c;
+            else if (n == 1) battleCollider = c;
+            n++;
+        }
+        if (battleCollider is SphereCollider sphere) bodyRadius = sphere.WorldRadius;
     }
 
     protected override void Start() => StartRoutine(Creation());
@@ -64,11 +76,7 @@ public sealed class Ally : Behaviour
     {
         throw_objects_queue.Clear();
         foreach (var a in throw_objects) throw_objects_queue.Enqueue(a);
-        if (!start_attack)
-        {
-            if (BoardCollider is { } b) b.Enabled = true;
-            if (BattleCollider is { } f) f.Enabled = false;
-        }
+        if (!start_attack) SetColliders(board: true);
         yield return null;
         LevelControl.instance?.AddAlly(this);
     }
@@ -96,19 +104,47 @@ public sealed class Ally : Behaviour
         dead = false;
         start_attack = true;
         curhp = hp;
-        if (BoardCollider is { } b) b.Enabled = false;
-        if (BattleCollider is { } f) f.Enabled = true;
+        SetColliders(board: false);
         if (animalType == animal_type.human) StartRoutine(IEMeleAttack());
     }
+
+    private void SetColliders(bool board)
+    {
+        if (boardCollider is not null) boardCollider.Enabled = board;
+        if (battleCollider is not null) battleCollider.Enabled = !board;
+    }
+
+    /// <summary>World radius of the battle body; teammates keep about this far from its centre.</summary>
+    public float BodyRadius => bodyRadius;
 
     protected override void Update()
     {
         if (animalType != animal_type.animal || !start_attack || attacking || dead) return;
         enemy_move_to = getNearestEnemy();
         if (enemy_move_to is null) return;
-        anim.Play("walk");
-        Face(enemy_move_to.Transform.Position, Transform.Position);
-        Transform.Position = MathUtil.MoveTowards(Transform.Position, enemy_move_to.Transform.Position, move_speed * World.Clock.DeltaTime);
+        Play(walk);
+        var goal = enemy_move_to.Spot();
+        var here = Spot();
+        Face(goal, here);
+        var step = move_speed * World.Clock.DeltaTime;
+        here = MathUtil.MoveTowards(here, goal, step);
+        Transform.Position = here + MakeRoom(here, goal, step);
+    }
+
+    // Teammates do not walk into each other; the push never holds a walker back from its enemy.
+    private Vector3 MakeRoom(Vector3 here, Vector3 goal, float step)
+    {
+        var lc = LevelControl.instance;
+        if (lc is null) return Vector3.Zero;
+        var push = Vector3.Zero;
+        var mates = lc.allies;
+        for (var i = 0; i < mates.Count; i++)
+        {
+            var m = mates[i];
+            if (m == this || m.dead) continue;
+            push = Crowd.Push(push, here, bodyRadius, m.Spot(), m.bodyRadius);
+        }
+        return Crowd.Resolve(push, here, goal, step);
     }
 
     protected override void OnCollisionStay(Collision collision)
@@ -116,7 +152,8 @@ public sealed class Ally : Behaviour
         if (animalType != animal_type.animal || dead || attacking) return;
         if (!collision.GameObject.CompareTag("enemy")) return;
         var enemy = collision.GameObject.GetComponent<Enemy>();
-        if (enemy is null) return;
+        // A fallen enemy would end the blows before the first one; the walk simply goes on past it.
+        if (enemy is null || enemy.dead) return;
         attacking = true;
         enemy_attack_to = enemy;
         ieAttacking = StartRoutine(IENearAttack(enemy));
@@ -135,9 +172,9 @@ public sealed class Ally : Behaviour
 
     private IEnumerator IENearAttack(Enemy enemy)
     {
-        var clip = anim.GetClipLength("attack");
+        var clip = attack?.Length ?? 0f;
         var wait = attack_dur - clip;
-        var clipWait = new WaitForSeconds(clip);
+        var clipWait = blowWait ??= new WaitForSeconds(clip);
         while (true)
         {
             while (wait > 0 && enemy.IsAlive() && !enemy.dead)
@@ -152,7 +189,7 @@ public sealed class Ally : Behaviour
                 yield break;
             }
             Face(enemy.Transform.Position, Transform.Position);
-            anim.Play("attack");
+            Play(attack);
             enemy.TakeDamage(damage, false);
             PlayHit(atk_pos);
             SoundControl.instance?.PlayShot(SoundControl.instance.fireball, 0.9f);
@@ -179,7 +216,7 @@ public sealed class Ally : Behaviour
                     break;
                 }
                 countdown -= World.Clock.DeltaTime;
-                Face(target.Transform.Position, Transform.Position);
+                Face(target.Spot(), Spot());
                 yield return null;
             }
             if (restart) continue;
@@ -189,8 +226,13 @@ public sealed class Ally : Behaviour
                 attacking = false;
                 yield break;
             }
-            if (!target.IsAlive() || target!.dead) continue;
-            anim.Play("attack");
+            if (!target.IsAlive() || target!.dead)
+            {
+                // A cycle no longer than the wind-up has no countdown frame: never spin within one frame.
+                if (attack_dur <= 0.7f) yield return null;
+                continue;
+            }
+            Play(attack);
             yield return WindUp;
             lc = LevelControl.instance;
             if (dead || lc is null || lc.enemies.Count == 0)
@@ -233,7 +275,7 @@ public sealed class Ally : Behaviour
     public void Dead()
     {
         dead = true;
-        if (!win) anim.Play("die");
+        if (!win) Play(die);
         LevelControl.instance?.RemoveAlly(this, true);
         var sc = SoundControl.instance;
         if (sc is not null)
@@ -242,14 +284,16 @@ public sealed class Ally : Behaviour
             if ((int)evolution < cries.Length) sc.PlayShot(cries[(int)evolution], 0.7f);
         }
         hp_fill.GameObject.Parent?.SetActive(false);
-        var freezeAt = Math.Max(0f, anim.GetClipLength("die") - 0.2f);
-        World.Tweens.DelayedCall(freezeAt, () => anim.Enabled = false, ignoreTimeScale: true, target: this);
+        // The body stays down in its last death pose.
+        var freezeAt = Math.Max(0f, (die?.Length ?? 0f) - 0.2f);
+        freeze ??= () => anim.Enabled = false;
+        World.Tweens.DelayedCall(freezeAt, freeze, ignoreTimeScale: true, target: this);
     }
 
     public void Victory()
     {
         win = true;
-        if (animalType == animal_type.human && anim.GetClip("victory") is not null) anim.Play("victory");
+        if (animalType == animal_type.human && victory is not null) Play(victory);
     }
 
     public Enemy? getNearestEnemy()
@@ -258,13 +302,13 @@ public sealed class Ally : Behaviour
         if (lc is null) return null;
         var best = 100000f;
         Enemy? found = null;
-        var here = Transform.Position;
+        var here = Spot();
         var list = lc.enemies;
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
             if (e.dead) continue;
-            var d = Vector3.Distance(e.Transform.Position, here);
+            var d = Vector3.Distance(e.Spot(), here);
             if (d < best)
             {
                 best = d;
@@ -277,9 +321,33 @@ public sealed class Ally : Behaviour
     protected override void OnPointerPress()
     {
         if (Utils.IsPointerOverUIElement(World) || start_attack) return;
-        if (current.IsAlive() && current != this) current!.Transform.Position = grid.Position;
+        if (current.IsAlive()) current!.Transform.Position = grid.Position;
         current = this;
         SoundControl.instance?.PlayShot(SoundControl.instance.click, 0.7f);
+    }
+
+    /// <summary>
+    /// World position, worked out once a frame and again only when the troop itself has moved: every walker
+    /// looks at every troop each frame, and the walk through the parents is the costly part.
+    /// </summary>
+    internal Vector3 Spot()
+    {
+        var t = Transform;
+        var local = t.LocalPosition;
+        var frame = World.Clock.FrameCount;
+        if (frame != spotFrame || local != spotLocal)
+        {
+            spotWorld = t.Position;
+            spotLocal = local;
+            spotFrame = frame;
+        }
+        return spotWorld;
+    }
+
+    // States carry the names of the template's clips.
+    private void Play(AnimationClip? clip)
+    {
+        if (clip is not null) anim.Play(clip.Name);
     }
 
     private void Face(Vector3 point, Vector3 origin)

@@ -46,8 +46,21 @@ public sealed class Enemy : Behaviour
     public Vector3 atk_pos;
 
     private static readonly WaitForSeconds WindUp = new(0.7f);
+    private static readonly Dictionary<int, string> MoneyLabels = new();
     private Tween? barTween;
     private Action<float>? setFill;
+    private Action? freeze;
+    private Action[] hideTexts = Array.Empty<Action>();
+    private WaitForSeconds? blowWait;
+    private float bodyRadius = 0.4f;
+    private long spotFrame = -1;
+    private Vector3 spotLocal;
+    private Vector3 spotWorld;
+
+    protected override void Awake()
+    {
+        if (GetComponent<SphereCollider>() is { } sphere) bodyRadius = sphere.WorldRadius;
+    }
 
     protected override void Start() => StartRoutine(Creation());
 
@@ -55,6 +68,12 @@ public sealed class Enemy : Behaviour
     {
         txt_moneys_queue.Clear();
         foreach (var t in txt_moneys) txt_moneys_queue.Enqueue(t);
+        hideTexts = new Action[txt_moneys.Length];
+        for (var i = 0; i < txt_moneys.Length; i++)
+        {
+            var go = txt_moneys[i].GameObject;
+            hideTexts[i] = () => go.SetActive(false);
+        }
         throw_objects_queue.Clear();
         foreach (var a in throw_objects) throw_objects_queue.Enqueue(a);
         yield return null;
@@ -83,9 +102,29 @@ public sealed class Enemy : Behaviour
         if (animalType != animal_type.animal || !start_attack || attacking || dead) return;
         ally_move_to = AllyGetAllyNearest();
         if (ally_move_to is null) return;
-        anim.Play("walk");
-        Face(ally_move_to.Transform.Position, Transform.Position);
-        Transform.Position = MathUtil.MoveTowards(Transform.Position, ally_move_to.Transform.Position, move_speed * World.Clock.DeltaTime);
+        Play(walk);
+        var goal = ally_move_to.Spot();
+        var here = Spot();
+        Face(goal, here);
+        var step = move_speed * World.Clock.DeltaTime;
+        here = MathUtil.MoveTowards(here, goal, step);
+        Transform.Position = here + MakeRoom(here, goal, step);
+    }
+
+    // Teammates do not walk into each other; the push never holds a walker back from its ally.
+    private Vector3 MakeRoom(Vector3 here, Vector3 goal, float step)
+    {
+        var lc = LevelControl.instance;
+        if (lc is null) return Vector3.Zero;
+        var push = Vector3.Zero;
+        var mates = lc.enemies;
+        for (var i = 0; i < mates.Count; i++)
+        {
+            var m = mates[i];
+            if (m == this || m.dead) continue;
+            push = Crowd.Push(push, here, bodyRadius, m.Spot(), m.bodyRadius);
+        }
+        return Crowd.Resolve(push, here, goal, step);
     }
 
     protected override void OnCollisionStay(Collision collision)
@@ -93,7 +132,8 @@ public sealed class Enemy : Behaviour
         if (animalType != animal_type.animal || dead || attacking) return;
         if (!collision.GameObject.CompareTag("ally")) return;
         var ally = collision.GameObject.GetComponent<Ally>();
-        if (ally is null) return;
+        // A fallen ally would end the blows before the first one; the walk simply goes on past it.
+        if (ally is null || ally.dead) return;
         attacking = true;
         ally_attack_to = ally;
         ieAttacking = StartRoutine(IEAttack(ally));
@@ -112,9 +152,9 @@ public sealed class Enemy : Behaviour
 
     private IEnumerator IEAttack(Ally ally)
     {
-        var clip = anim.GetClipLength("attack");
+        var clip = attack?.Length ?? 0f;
         var wait = attack_dur - clip;
-        var clipWait = new WaitForSeconds(clip);
+        var clipWait = blowWait ??= new WaitForSeconds(clip);
         while (true)
         {
             while (wait > 0 && ally.IsAlive() && !ally.dead)
@@ -129,7 +169,7 @@ public sealed class Enemy : Behaviour
                 yield break;
             }
             Face(ally.Transform.Position, Transform.Position);
-            anim.Play("attack");
+            Play(attack);
             ally.TakeDamage(damage, false);
             PlayHit(atk_pos);
             SoundControl.instance?.PlayShot(SoundControl.instance.fireball, 0.9f);
@@ -155,7 +195,7 @@ public sealed class Enemy : Behaviour
                     break;
                 }
                 countdown -= World.Clock.DeltaTime;
-                Face(target.Transform.Position, Transform.Position);
+                Face(target.Spot(), Spot());
                 yield return null;
             }
             if (restart) continue;
@@ -165,8 +205,13 @@ public sealed class Enemy : Behaviour
                 attacking = false;
                 yield break;
             }
-            if (!target.IsAlive() || target!.dead) continue;
-            anim.Play("attack");
+            if (!target.IsAlive() || target!.dead)
+            {
+                // A cycle no longer than the wind-up has no countdown frame: never spin within one frame.
+                if (attack_dur <= 0.7f) yield return null;
+                continue;
+            }
+            Play(attack);
             yield return WindUp;
             lc = LevelControl.instance;
             if (dead || lc is null || lc.allies.Count == 0)
@@ -219,16 +264,32 @@ public sealed class Enemy : Behaviour
         var txt = txt_moneys_queue.Dequeue();
         txt_moneys_queue.Enqueue(txt);
         txt.GameObject.SetActive(true);
-        var content = "$" + Utils.GetNumberAround(amount).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        LevelControl.SetTextWithCopy(txt, content);
+        LevelControl.SetTextWithCopy(txt, MoneyLabel(amount));
         var rect = (RectTransform)txt.Transform;
         rect.KillTweens();
         rect.LocalScale = new Vector3(0.02f);
         rect.TweenScale(0.04f, 1.5f).SetEase(Ease.OutQuad);
         rect.AnchoredPosition = Vector2.Zero;
-        var go = txt.GameObject;
-        rect.TweenAnchoredY(1.5f, 1.2f).OnComplete(() => go.SetActive(false));
+        rect.TweenAnchoredY(1.5f, 1.2f).OnComplete(HideText(txt));
         text_show_at = World.Clock.Time;
+    }
+
+    private Action? HideText(Text txt)
+    {
+        for (var i = 0; i < txt_moneys.Length && i < hideTexts.Length; i++)
+            if (txt_moneys[i] == txt) return hideTexts[i];
+        var go = txt.GameObject;
+        return () => go.SetActive(false);
+    }
+
+    /// <summary>"$" and the amount as the coin texts round it; a battle pays the same few amounts over and over, so they are kept (main thread only).</summary>
+    internal static string MoneyLabel(int amount)
+    {
+        var shown = Utils.GetNumberAround(amount);
+        if (MoneyLabels.TryGetValue(shown, out var label)) return label;
+        label = "$" + shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (MoneyLabels.Count < 1024) MoneyLabels[shown] = label;
+        return label;
     }
 
     public void TakeDamageByArrow(int damage, Vector3 pos)
@@ -240,7 +301,7 @@ public sealed class Enemy : Behaviour
     public void Dead()
     {
         dead = true;
-        if (!win) anim.Play("die");
+        if (!win) Play(die);
         var sc = SoundControl.instance;
         if (sc is not null)
         {
@@ -248,15 +309,17 @@ public sealed class Enemy : Behaviour
             if ((int)evolution < cries.Length) sc.PlayShot(cries[(int)evolution], 0.7f);
         }
         hp_fill.GameObject.Parent?.SetActive(false);
-        var freezeAt = Math.Max(0f, anim.GetClipLength("die") - 0.2f);
-        World.Tweens.DelayedCall(freezeAt, () => anim.Enabled = false, ignoreTimeScale: true, target: this);
+        // The body stays down in its last death pose.
+        var freezeAt = Math.Max(0f, (die?.Length ?? 0f) - 0.2f);
+        freeze ??= () => anim.Enabled = false;
+        World.Tweens.DelayedCall(freezeAt, freeze, ignoreTimeScale: true, target: this);
         LevelControl.instance?.RemoveEnemy(this, true);
     }
 
     public void Victory()
     {
         win = true;
-        if (animalType == animal_type.human && anim.GetClip("victory") is not null) anim.Play("victory");
+        if (animalType == animal_type.human && victory is not null) Play(victory);
     }
 
     public Ally? AllyGetAllyNearest()
@@ -265,13 +328,13 @@ public sealed class Enemy : Behaviour
         if (lc is null) return null;
         var best = 100000f;
         Ally? found = null;
-        var here = Transform.Position;
+        var here = Spot();
         var list = lc.allies;
         for (var i = 0; i < list.Count; i++)
         {
             var a = list[i];
             if (a.dead) continue;
-            var d = Vector3.Distance(a.Transform.Position, here);
+            var d = Vector3.Distance(a.Spot(), here);
             if (d < best)
             {
                 best = d;
@@ -279,6 +342,30 @@ public sealed class Enemy : Behaviour
             }
         }
         return found;
+    }
+
+    /// <summary>
+    /// World position, worked out once a frame and again only when the troop itself has moved: every walker
+    /// looks at every troop each frame, and the walk through the parents is the costly part.
+    /// </summary>
+    internal Vector3 Spot()
+    {
+        var t = Transform;
+        var local = t.LocalPosition;
+        var frame = World.Clock.FrameCount;
+        if (frame != spotFrame || local != spotLocal)
+        {
+            spotWorld = t.Position;
+            spotLocal = local;
+            spotFrame = frame;
+        }
+        return spotWorld;
+    }
+
+    // States carry the names of the template's clips.
+    private void Play(AnimationClip? clip)
+    {
+        if (clip is not null) anim.Play(clip.Name);
     }
 
     private void Face(Vector3 point, Vector3 origin)

@@ -11,8 +11,8 @@ public static class BoardFinger
     /// <summary>Frames a slide takes from the troop to its target.</summary>
     public const int SlideFrames = 4;
 
-    /// <summary>A world point beside the board, on the ground but on no cell and under no button.</summary>
-    public static readonly Vector3 OffBoard = new(-5.6f, 0f, -5.8f);
+    /// <summary>A world point behind the board's back row, on the ground but on no cell and under no button.</summary>
+    public static readonly Vector3 OffBoard = new(0f, 0f, -9.6f);
 
     public static Vector3 CellPosition(this GameHost game, int cell) => game.Level.Cell(cell).Position;
 

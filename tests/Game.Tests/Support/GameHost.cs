@@ -33,7 +33,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Loads the game scene and plays until the level has been set up and every troop has registered.</summary>
     public void LoadGame()
     {
-        World.Scenes.LoadScene(GameSetup.FirstScene);
+        World.Scenes.LoadScene(GameSetup.GameSceneIndex);
         Host.Frames(5);
     }
 

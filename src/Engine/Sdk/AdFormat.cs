@@ -1,0 +1,3 @@
+namespace ClawArrow.Engine.Sdk;
+
+public enum AdFormat { Banner, Interstitial, Rewarded }

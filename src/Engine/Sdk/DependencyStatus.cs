@@ -1,0 +1,14 @@
+namespace ClawArrow.Engine.Sdk;
+
+/// <summary>Whether the push-messaging SDK can run on this device.</summary>
+public enum DependencyStatus
+{
+    Available,
+    UnavailableDisabled,
+    UnavailableInvalid,
+    UnavailableMissing,
+    UnavailablePermission,
+    UnavailableUpdating,
+    UnavailableUpdateRequired,
+    UnavailableOther,
+}

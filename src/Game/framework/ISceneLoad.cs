@@ -1,0 +1,12 @@
+namespace ClawArrow.Game.Framework;
+
+/// <summary>What the loader reads of a background scene load (the engine's, or a stand-in).</summary>
+public interface ISceneLoad
+{
+    /// <summary>0 to 1; stops at 0.9 while activation is held back.</summary>
+    float Progress { get; }
+
+    bool IsDone { get; }
+
+    bool AllowSceneActivation { get; set; }
+}

@@ -1,0 +1,61 @@
+using ClawArrow.Engine.Rendering;
+using ClawArrow.Engine.UI;
+using ClawArrow.Game.Framework;
+using static ClawArrow.Game.Scenes.UiKit;
+
+namespace ClawArrow.Game.Scenes;
+
+/// <summary>
+/// The splash scene (build index 0): the loading panel with the game's title picture and the progress
+/// line, on a canvas that carries the loader. Every level change passes through it.
+/// </summary>
+public static class SplashScene
+{
+    public const int BuildIndex = 0;
+
+    public static IEnumerable<float> Build(Scene s)
+    {
+        var root = s.CreateUIObject("Splash");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 100; // over anything a persistent object may draw while it shows
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        var device = s.World.Device;
+        scaler.MatchWidthOrHeight = (float)device.ScreenHeight / Math.Max(1, device.ScreenWidth) >= 1.7f ? 0f : 1f;
+        var loader = root.AddComponent<SceneData>();
+
+        var content = Stretch(s, root.Transform, "content");
+        AddImage(content, new Picture { Kind = PictureKind.Gradient, Name = "splash_sky", Primary = Color.FromHex("#6fc3f0"), Secondary = Color.FromHex("#7cc257") });
+        TitlePicture(s, content.Transform);
+
+        var titleBox = Centered(s, content.Transform, "title", Center, new Vector2(0, -230), new Vector2(1000, 180));
+        LabelWithCopy(s, titleBox.Transform, "txt_title", "Claw & Arrow", 140, Color.FromHex("#ffe27a"));
+        var taglineBox = Centered(s, content.Transform, "tagline", Center, new Vector2(0, -360), new Vector2(1000, 70));
+        Label(s, taglineBox.Transform, "txt_tagline", "Merge your troops, win the fight!", 48, Color.White);
+
+        var bar = Centered(s, content.Transform, "loading_bar", Bottom, new Vector2(0, 300), new Vector2(620, 110));
+        AddImage(bar, Rounded("#2a2540", 0.5f, "#15122a", 5f), new Color(1, 1, 1, 0.85f), raycast: false);
+        var text = Label(s, bar.Transform, "txtLoading", "Loading 0%", 60, Color.White);
+
+        loader.content = content;
+        loader.txtLoading = text;
+        yield return 1f;
+    }
+
+    // A badge with the two kinds of troop on it: a paw for the beasts, a bow for the archers, a sword between them.
+    private static void TitlePicture(Scene s, Transform parent)
+    {
+        var badge = Image(s, parent, "title_picture", Center, new Vector2(0, 260), new Vector2(560, 560), Rounded("#f5c542", 0.5f, "#8a6a10", 14f));
+        var b = badge.Transform;
+        Image(s, b, "inner", Center, Vector2.Zero, new Vector2(470, 470), Rounded("#f26b1d", 0.5f, "#8a3208", 8f));
+        Image(s, b, "paw", Center, new Vector2(-105, 10), new Vector2(210, 210), Icon("paw", "#ffffff", "#5a2a08"));
+        Image(s, b, "bow", Center, new Vector2(105, 10), new Vector2(210, 210), Icon("bow", "#ffffff", "#5a2a08"));
+        Image(s, b, "sword", Center, new Vector2(0, -150), new Vector2(130, 130), Icon("sword", "#ffffff", "#5a2a08"));
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 130f;
+            var y = i == 1 ? 330f : 300f;
+            Image(s, b, "star_" + i, Center, new Vector2(x, y), new Vector2(i == 1 ? 120 : 96, i == 1 ? 120 : 96), Icon("star", "#ffe27a", "#8a6a10"));
+        }
+    }
+}
