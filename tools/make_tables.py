@@ -3,14 +3,36 @@
 
 Statistics roughly double per tier (x2.1) so one merge is worth more than the two troops it uses.
 Animals are sturdy melee fighters; humans are fragile archers that hit harder.
-Level strength (sum over enemies of hp x damage, relative to an e1 animal) grows about 28% per level.
+
+Levels follow a strength curve: the strength of a side is its total hit points times its total damage
+(what decides a fight between two crowds), counted in first-tier beasts squared, so k first-tier beasts
+are worth k*k. The curve runs through a few milestones measured with the built-in player (--autoplay,
+see docs/balance.md); between them it grows evenly. Each level gets a few more enemies than the one
+before, every third one an archer from the third level on, all of one tier with some a tier higher so
+the level's strength lands on the curve.
+
 Run from the repository root: python3 tools/make_tables.py
 """
 import json, math, os
 
 GROWTH = 2.1
+TIERS = 11
 SLOTS = 20
 LEVELS = 60
+LEVELS_PER_MAP = 5
+# Enemies on the last level.
+MOST = 14
+# The last level of each map stands this much above the curve, less so on the late maps, where the
+# team grows slowest.
+BOSS_FIRST, BOSS_LAST = 1.2, 1.1
+
+# (level number, strength): where the curve passes, from level 3 on. Level 1 is one archer that the
+# single starting beast loses to (the tutorial then teaches buying an archer); level 2 is two beasts,
+# met once the tutorial has taught merging. The curve climbs fast while the first maps teach the game,
+# jumps where the end screen's bonus grows tenfold (level 10), then follows how fast the player's team
+# grows on the coins the levels pay.
+MILESTONES = [(3, 16), (6, 300), (10, 2500), (12, 10000), (20, 140000), (30, 500000), (40, 850000), (50, 1300000), (60, 1850000)]
+
 
 def nice(v):
     if v < 100:
@@ -18,44 +40,127 @@ def nice(v):
     digits = int(math.floor(math.log10(v))) - 1
     return int(round(v / 10 ** digits) * 10 ** digits)
 
-animal = [{"damage": nice(10 * GROWTH ** t), "hp": nice(60 * GROWTH ** t)} for t in range(11)]
-human = [{"damage": nice(16 * GROWTH ** t), "hp": nice(30 * GROWTH ** t)} for t in range(11)]
+
+# First tier (hit points, damage). An archer has three quarters of a beast's hit points: enough that the
+# first level's archer outlasts two hits, so even the tutorial's fights last a few seconds.
+ANIMAL_E1 = (60, 10)
+HUMAN_E1 = (45, 16)
+animal = [{"damage": nice(ANIMAL_E1[1] * GROWTH ** t), "hp": nice(ANIMAL_E1[0] * GROWTH ** t)} for t in range(TIERS)]
+human = [{"damage": nice(HUMAN_E1[1] * GROWTH ** t), "hp": nice(HUMAN_E1[0] * GROWTH ** t)} for t in range(TIERS)]
 stats = {"human_levels": human, "animal_levels": animal}
+UNIT = animal[0]["hp"] * animal[0]["damage"]
 
-def value(kind, t):
-    row = (human if kind == "human" else animal)[t]
-    return row["hp"] * row["damage"] / (animal[0]["hp"] * animal[0]["damage"])
 
-levels = []
-for n in range(LEVELS):
-    if n == 0:
-        enemies = [("human", 0)]
-    else:
-        target = 1.6 * 1.28 ** n
-        count = max(1, min(SLOTS, 1 + round(n * 17 / 59)))
-        per = target / count
-        enemies = []
-        total = 0.0
-        for i in range(count):
-            # Every third enemy is an archer once archers appear (from the third level).
-            kind = "human" if (n >= 2 and i % 3 == 1) else "animal"
-            want = (target - total) / (count - i)
-            t = 0
-            while t < 10 and value(kind, t + 1) <= want * 1.15:
-                t += 1
-            enemies.append((kind, t))
-            total += value(kind, t)
-    levels.append({
-        "name": f"Level {n + 1}",
-        "enemies": [{"animal_type": k, "evolution": f"e{t + 1}"} for k, t in enemies],
-    })
+def row(kind, t):
+    return (human if kind == "human" else animal)[t]
+
+
+def strength(enemies):
+    """Total hit points times total damage, in first-tier beasts squared."""
+    hp = sum(row(k, t)["hp"] for k, t in enemies)
+    dmg = sum(row(k, t)["damage"] for k, t in enemies)
+    return hp * dmg / UNIT
+
+
+def sum_of_products(enemies):
+    return sum(row(k, t)["hp"] * row(k, t)["damage"] for k, t in enemies)
+
+
+def trend(level):
+    """The curve through the milestones, even growth (log-linear) between them."""
+    for (l0, s0), (l1, s1) in zip(MILESTONES, MILESTONES[1:]):
+        if l0 <= level <= l1:
+            f = (level - l0) / (l1 - l0)
+            return math.exp(math.log(s0) + f * (math.log(s1) - math.log(s0)))
+    raise ValueError(level)
+
+
+def target(level):
+    # The last level of each map is its boss: a step above the curve, before the next map eases off again.
+    if level % LEVELS_PER_MAP != 0:
+        return trend(level)
+    return trend(level) * (BOSS_FIRST + (BOSS_LAST - BOSS_FIRST) * (level - LEVELS_PER_MAP) / (LEVELS - LEVELS_PER_MAP))
+
+
+def count(level):
+    """Two enemies on level 3, one more every few levels up to MOST on the last level."""
+    return min(SLOTS, 2 + round((level - 3) * (MOST - 2) / (LEVELS - 3)))
+
+
+def kinds(n):
+    # Every third enemy is an archer, the second one first, so both kinds meet the player from level 3.
+    return ["human" if i % 3 == 1 else "animal" for i in range(n)]
+
+
+def fits(s, earlier):
+    """The promises the game's data tests check: never a big step back nor a wall, always stronger than five levels before."""
+    if not earlier:
+        return True
+    prev = sum_of_products(earlier[-1])
+    if not prev * 0.8 <= s <= prev * 3:
+        return False
+    return len(earlier) < 5 or s > sum_of_products(earlier[-5])
+
+
+def candidates(n):
+    """
+    Line-ups of n enemies around one tier: some beasts a tier higher, some archers a tier lower. Archers
+    are never raised above the beasts: they shoot from the start of the fight and pick off troops before
+    the beasts even meet them, so a strong archer weighs more than its numbers say.
+    """
+    ks = kinds(n)
+    beasts = [i for i, k in enumerate(ks) if k == "animal"]
+    archers = [i for i, k in enumerate(ks) if k == "human"]
+    for base in range(TIERS - 1):
+        for a in range(len(beasts) + 1):
+            for low in range(len(archers) + 1 if base > 0 else 1):
+                tiers = [base] * n
+                for i in beasts[:a]:
+                    tiers[i] = base + 1
+                for i in archers[len(archers) - low:]:
+                    tiers[i] = base - 1
+                yield list(zip(ks, tiers))
+
+
+def fit(level, earlier):
+    """
+    The line-up whose strength comes closest to the curve within the promises, with as many enemies as
+    the level calls for or one more, never fewer than the level before, and never the level before again.
+    """
+    goal = target(level)
+    fewest = len(earlier[-1])
+    best = None
+    for n in range(max(fewest, count(level)), min(SLOTS, count(level) + 1) + 1):
+        for enemies in candidates(n):
+            if enemies == earlier[-1] or not fits(sum_of_products(enemies), earlier):
+                continue
+            err = abs(math.log(strength(enemies) / goal))
+            if best is None or err < best[0]:
+                best = (err, enemies)
+    assert best is not None, f"no enemies for level {level} keep the promises"
+    return best[1]
+
+
+levels = [[("human", 0)], [("animal", 0), ("animal", 0)]]
+for n in range(3, LEVELS + 1):
+    levels.append(fit(n, levels))
+
+for n, enemies in enumerate(levels):
+    assert 1 <= len(enemies) <= SLOTS
+    assert n < 2 or {k for k, _ in enemies} == {"animal", "human"}, f"level {n + 1} has one kind only"
+    assert fits(sum_of_products(enemies), levels[:n]), f"level {n + 1} breaks a promise"
+assert sum_of_products(levels[-1]) >= 1000 * sum_of_products(levels[0])
 
 root = os.path.join(os.path.dirname(__file__), "..", "src", "Game", "assets")
 with open(os.path.join(root, "unit_stats.json"), "w") as f:
     json.dump(stats, f, indent=1)
     f.write("\n")
 with open(os.path.join(root, "levels.json"), "w") as f:
-    json.dump({"levels": levels}, f, indent=1)
+    json.dump({"levels": [{
+        "name": f"Level {n + 1}",
+        "enemies": [{"animal_type": k, "evolution": f"e{t + 1}"} for k, t in enemies],
+    } for n, enemies in enumerate(levels)]}, f, indent=1)
     f.write("\n")
-for n, l in enumerate(levels[:12] + levels[-3:]):
-    print(l["name"], [(e["animal_type"][0], e["evolution"]) for e in l["enemies"]])
+for n, enemies in enumerate(levels):
+    tiers = sorted({t + 1 for _, t in enemies})
+    print(f"level {n + 1:2d}: {len(enemies):2d} enemies, tiers {tiers}, strength {strength(enemies):,.0f}")

@@ -81,33 +81,17 @@ public static class TroopTemplates
         }
 
         var clips = kind == animal_type.animal ? TroopClips.Beast : TroopClips.Archer;
-        if (ally)
-        {
-            var u = root.AddComponent<Ally>();
-            u.animalType = kind;
-            u.evolution = (evolution)tier;
-            u.body = body.Transform;
-            u.hp_fill = fill;
-            u.throw_position = throwPoint;
-            u.throw_objects = arrows;
-            u.anim = anim;
-            (u.idle, u.walk, u.attack, u.die, u.victory) = (clips[0], clips[1], clips[2], clips[3], clips[4]);
-            u.atk_par = burst;
-        }
-        else
-        {
-            var u = root.AddComponent<Enemy>();
-            u.animalType = kind;
-            u.evolution = (evolution)tier;
-            u.body = body.Transform;
-            u.hp_fill = fill;
-            u.throw_position = throwPoint;
-            u.throw_objects = arrows;
-            u.anim = anim;
-            (u.idle, u.walk, u.attack, u.die, u.victory) = (clips[0], clips[1], clips[2], clips[3], clips[4]);
-            u.atk_par = burst;
-            u.txt_moneys = BuildMoneyTexts(s, root.Transform, height);
-        }
+        Troop u = ally ? root.AddComponent<Ally>() : root.AddComponent<Enemy>();
+        u.animalType = kind;
+        u.evolution = (evolution)tier;
+        u.body = body.Transform;
+        u.hp_fill = fill;
+        u.throw_position = throwPoint;
+        u.throw_objects = arrows;
+        u.anim = anim;
+        (u.idle, u.walk, u.attack, u.die, u.victory) = (clips[0], clips[1], clips[2], clips[3], clips[4]);
+        u.atk_par = burst;
+        if (u is Enemy enemy) enemy.txt_moneys = BuildMoneyTexts(s, root.Transform, height);
         return root;
     }
 

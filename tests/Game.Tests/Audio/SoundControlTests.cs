@@ -115,7 +115,6 @@ public class SoundControlTests
     [InlineData(0, 0, "animal_die_e1")]
     public void A_troop_that_falls_in_battle_cries_with_the_entry_of_its_tier(int kind, int tier, string cry)
     {
-        // The last level's army against a lone troop: it falls quickly.
         using var game = new GameHost(p =>
         {
             p.SetInt("level_unlock", 59);
@@ -125,7 +124,10 @@ public class SoundControlTests
         var ally = game.AllyOn(7)!;
 
         game.Tap("btn_start");
-        Assert.True(game.Host.RunUntil(() => game.Host.Audio.Count(cry) > 0, 30f), "no death cry " + cry);
+        game.Host.Step();
+        // A blow worth all its hit points, as from a far stronger enemy.
+        ally.TakeDamage(ally.hp, false);
+        Assert.Equal(1, game.Host.Audio.Count(cry));
 
         Assert.True(ally.curhp <= 0);
         var played = game.Host.Audio.Sounds.Find(s => s.Clip == cry);

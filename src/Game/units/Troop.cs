@@ -1,0 +1,151 @@
+using ClawArrow.Engine.Animation;
+using ClawArrow.Engine.Rendering;
+using ClawArrow.Engine.Tweening;
+using ClawArrow.Engine.UI;
+using ClawArrow.Game.Audio;
+using ClawArrow.Game.Data;
+
+namespace ClawArrow.Game.Units;
+
+/// <summary>
+/// What an allied and an enemy troop have alike: statistics, the hit-point bar, the hit effect, facing,
+/// the death pose and the position cache. How a troop fights the other side is in <see cref="Fighter{TSelf, TOpponent}"/>.
+/// </summary>
+public abstract class Troop : Behaviour
+{
+    public animal_type animalType;
+    public evolution evolution;
+    public int hp = 10;
+    public int curhp;
+    public int damage = 1;
+    public float attack_dur = 1f;
+    public float move_speed;
+    public Transform body = null!;
+    public Image hp_fill = null!;
+    public float throw_speed = 15f;
+    public Transform? throw_position;
+    public Arrow[] throw_objects = Array.Empty<Arrow>();
+    public Queue<Arrow> throw_objects_queue = new();
+    public AnimationPlayer anim = null!;
+    public AnimationClip? idle, walk, attack, die, victory;
+    public ParticleBurst? atk_par;
+    public bool dead;
+    public bool start_attack;
+    public bool attacking;
+    public bool win;
+    public Routine? ieAttacking;
+    public Vector3 atk_pos;
+
+    private Tween? barTween;
+    private Action<float>? setFill;
+    private Action? freeze;
+    private long spotFrame = -1;
+    private Vector3 spotLocal;
+    private Vector3 spotWorld;
+
+    /// <summary>World radius of the battle body; teammates keep about this far from its centre.</summary>
+    public float BodyRadius { get; protected set; } = 0.4f;
+
+    public virtual void SetData(UnitStats data)
+    {
+        hp = data.hp;
+        damage = data.damage;
+        attack_dur = data.attack_dur;
+        move_speed = data.move_speed;
+        hp_fill.FillAmount = 1f;
+    }
+
+    public abstract void TakeDamage(int damage, bool byArrow);
+
+    public void TakeDamageByArrow(int damage, Vector3 pos)
+    {
+        TakeDamage(damage, true);
+        PlayHit(pos);
+    }
+
+    public void Victory()
+    {
+        win = true;
+        if (animalType == animal_type.human && victory is not null) Play(victory);
+    }
+
+    /// <summary>
+    /// World position, worked out once a frame and again only when the troop itself has moved: every walker
+    /// looks at every troop each frame, and the walk through the parents is the costly part.
+    /// </summary>
+    internal Vector3 Spot()
+    {
+        var t = Transform;
+        var local = t.LocalPosition;
+        var frame = World.Clock.FrameCount;
+        if (frame != spotFrame || local != spotLocal)
+        {
+            spotWorld = t.Position;
+            spotLocal = local;
+            spotFrame = frame;
+        }
+        return spotWorld;
+    }
+
+    protected void QueueArrows()
+    {
+        throw_objects_queue.Clear();
+        foreach (var a in throw_objects) throw_objects_queue.Enqueue(a);
+    }
+
+    /// <summary>Slides the bar to the hit points left.</summary>
+    protected void ShowHealth()
+    {
+        barTween?.Kill();
+        setFill ??= v => hp_fill.FillAmount = v;
+        barTween = World.Tweens.Float(hp_fill.FillAmount, Math.Clamp(curhp / (float)hp, 0f, 1f), 0.2f, setFill, hp_fill);
+    }
+
+    protected static void PlayHitSound(bool byArrow)
+    {
+        var sc = SoundControl.instance;
+        if (byArrow) sc?.PlayShot(sc.takedamage_bowing, 0.3f);
+        else sc?.PlayShot(sc.takedamage, 0.7f);
+    }
+
+    /// <summary>First step of dying: marked dead and falling (a winner keeps its pose).</summary>
+    protected void Fall()
+    {
+        dead = true;
+        if (!win) Play(die);
+    }
+
+    /// <summary>Last steps of dying: the death cry, the bar goes, and the body stays down in its last death pose.</summary>
+    protected void LieDown()
+    {
+        var sc = SoundControl.instance;
+        if (sc is not null)
+        {
+            var cries = animalType == animal_type.human ? sc.human_dies : sc.animal_dies;
+            if ((int)evolution < cries.Length) sc.PlayShot(cries[(int)evolution], 0.7f);
+        }
+        hp_fill.GameObject.Parent?.SetActive(false);
+        var freezeAt = Math.Max(0f, (die?.Length ?? 0f) - 0.2f);
+        freeze ??= () => anim.Enabled = false;
+        World.Tweens.DelayedCall(freezeAt, freeze, ignoreTimeScale: true, target: this);
+    }
+
+    // States carry the names of the template's clips.
+    protected void Play(AnimationClip? clip)
+    {
+        if (clip is not null) anim.Play(clip.Name);
+    }
+
+    protected void Face(Vector3 point, Vector3 origin)
+    {
+        var yaw = MathF.Atan2(point.X - origin.X, point.Z - origin.Z) * 57.29578f;
+        body.EulerAngles = new Vector3(0, yaw, 0);
+    }
+
+    protected void PlayHit(Vector3 at)
+    {
+        if (atk_par is null) return;
+        atk_par.Transform.Position = at;
+        atk_par.Play();
+    }
+}
