@@ -7,9 +7,12 @@ Animals are sturdy melee fighters; humans are fragile archers that hit harder.
 Levels follow a strength curve: the strength of a side is its total hit points times its total damage
 (what decides a fight between two crowds), counted in first-tier beasts squared, so k first-tier beasts
 are worth k*k. The curve runs through a few milestones measured with the built-in player (--autoplay,
-see docs/balance.md); between them it grows evenly. Each level gets a few more enemies than the one
-before, every third one an archer from the third level on, all of one tier with some a tier higher so
-the level's strength lands on the curve.
+see docs/balance.md); between them it grows evenly, and the last level of each map stands a step
+above it. Every few levels bring one more enemy, every third one an archer from the third level on;
+the line-up is one tier with some beasts a tier higher and some archers a tier lower, whichever lands
+closest to the curve. The player's coins grow with what the levels pay, so a harder level also makes
+a richer player: the curve is set by how fast the team can grow, and the milestones were tuned until
+a fresh save reaches level 30 well within 60 battles and never loses more than a few times in a row.
 
 Run from the repository root: python3 tools/make_tables.py
 """
@@ -31,10 +34,11 @@ BOSS_FIRST, BOSS_LAST = 1.2, 1.1
 # met once the tutorial has taught merging. The curve climbs fast while the first maps teach the game,
 # jumps where the end screen's bonus grows tenfold (level 10), then follows how fast the player's team
 # grows on the coins the levels pay.
-MILESTONES = [(3, 16), (6, 300), (10, 2500), (12, 10000), (20, 140000), (30, 500000), (40, 850000), (50, 1300000), (60, 1850000)]
+MILESTONES = [(3, 16), (6, 300), (10, 2500), (12, 14000), (20, 180000), (30, 520000), (40, 850000), (50, 1300000), (60, 1850000)]
 
 
 def nice(v):
+    """Two significant digits from 100 up, so the dictionary shows round numbers."""
     if v < 100:
         return int(round(v))
     digits = int(math.floor(math.log10(v))) - 1

@@ -15,7 +15,14 @@ public sealed partial class AutoPlayer
     // A pair that would not merge after this many drags is left alone for the rest of the level.
     private const int DragTries = 2;
 
+    // Troops on the board from which the player starts to plan purchases around merges.
+    private const int CrowdedBoard = 8;
+
+    private const int Cells = 15;
+
     private readonly Dictionary<(Ally, Ally), int> _failedMerges = new();
+    private readonly int[] _tiers = new int[2 * 11];
+    private animal_type _lastBought;
     private DragState _drag;
     private int _calmFrames;
     private bool _giftTried;
@@ -108,8 +115,8 @@ public sealed partial class AutoPlayer
                 if (_failedMerges.TryGetValue(Pair(a, b), out var fails) && fails >= DragTries) continue;
                 // Pick up the one nearer the camera: a troop behind another is partly hidden by it.
                 if (a.grid.Position.Z > b.grid.Position.Z) (a, b) = (b, a);
+                // Neither can be touched right now (one still growing in, say): look again next time.
                 if (StartDrag(a, b, b.grid.Position) || StartDrag(b, a, a.grid.Position)) return true;
-                _failedMerges[Pair(a, b)] = DragTries;
             }
         return false;
     }
@@ -154,14 +161,6 @@ public sealed partial class AutoPlayer
         _lastBought = pick == human ? animal_type.human : animal_type.animal;
         return true;
     }
-
-    // Troops on the board from which the player starts to plan purchases around merges.
-    private const int CrowdedBoard = 8;
-
-    private const int Cells = 15;
-
-    private readonly int[] _tiers = new int[2 * 11];
-    private animal_type _lastBought;
 
     /// <summary>
     /// Troops on the board after a new first-tier troop of this kind has merged up as far as it goes, or -1

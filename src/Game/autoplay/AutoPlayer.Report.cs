@@ -124,7 +124,4 @@ public sealed partial class AutoPlayer
         foreach (var r in Results) max = Math.Max(max, r.BattleSeconds);
         return max;
     }
-
-    /// <summary>A level line as the player writes it.</summary>
-    public static string Format(LevelResult r) => r.ToString();
 }

@@ -18,6 +18,8 @@ public sealed partial class AutoPlayer
     private float _bonusTappedAt = -1f;
     private float _arrowWatchedFrom = -1f;
     private long _bestOffer;
+    private string? _offerText;
+    private long _offerValue;
     private float _nextTappedAt = -1f;
     private bool _giftOpened;
     private bool _giftCollectTapped;
@@ -118,7 +120,7 @@ public sealed partial class AutoPlayer
         if (_bonusTappedAt >= 0f && Now - _bonusTappedAt < 1.5f) return true;
         if (_look.TapPoint(button) is null) return true;
         if (_arrowWatchedFrom < 0f) _arrowWatchedFrom = Now;
-        var offer = ScreenLook.NumberOf(ScreenLook.TextOf(button));
+        var offer = Offer(ScreenLook.TextOf(button));
         if (offer > _bestOffer) _bestOffer = offer;
         var watched = Now - _arrowWatchedFrom;
         if (watched < WatchArrowSeconds) return true;
@@ -128,5 +130,16 @@ public sealed partial class AutoPlayer
         _bonusTaps++;
         _bonusTappedAt = Now;
         return true;
+    }
+
+    // The label changes a few times a second while it is read every frame: parse each text once.
+    private long Offer(string text)
+    {
+        if (!ReferenceEquals(text, _offerText))
+        {
+            _offerText = text;
+            _offerValue = ScreenLook.NumberOf(text);
+        }
+        return _offerValue;
     }
 }

@@ -65,7 +65,8 @@ public sealed partial class AutoPlayer
             _cooldown--;
             return;
         }
-        if (HandleAd() || HandlePopups() || HandleBoard()) return;
+        // Waiting on something shown (an ad, a popup opening, a calm board) is fine for a while, not for ever.
+        _ = HandleAd() || HandlePopups() || HandleBoard();
         WatchForStall();
     }
 

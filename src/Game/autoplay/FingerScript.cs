@@ -11,9 +11,6 @@ public sealed class FingerScript
 
     public bool Busy => _steps.Count > 0;
 
-    /// <summary>True while the finger is on the glass.</summary>
-    public bool Down => _down;
-
     /// <summary>Steps applied since the current gesture began.</summary>
     public int StepsDone { get; private set; }
 

@@ -22,7 +22,9 @@ public static class SplashScene
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         var device = s.World.Device;
         scaler.MatchWidthOrHeight = (float)device.ScreenHeight / Math.Max(1, device.ScreenWidth) >= 1.7f ? 0f : 1f;
-        var loader = root.AddComponent<SceneData>();
+        // The loader sits on an object of its own: it is kept across every load, the panel is not,
+        // so each level change leaves one small idle object behind instead of a whole hidden canvas.
+        var loader = s.CreateObject("SceneData").AddComponent<SceneData>();
 
         var content = Stretch(s, root.Transform, "content");
         AddImage(content, new Picture { Kind = PictureKind.Gradient, Name = "splash_sky", Primary = Color.FromHex("#6fc3f0"), Secondary = Color.FromHex("#7cc257") });

@@ -1,0 +1,41 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace ClawArrow.Desktop.Tests;
+
+/// <summary>The built-in player run the way the balance notes run it: headless, in a child process, from a fresh data folder.</summary>
+public partial class AutoplayRunTests
+{
+    [GeneratedRegex(@"^level=(\d+) outcome=(win|lose) earned=\d+ bonus=\d+ gift=\d+ coins=\d+ team=\d+ best_animal=\d+ best_human=\d+ battle_s=\d+\.\d$")]
+    private static partial Regex LevelLine();
+
+    [GeneratedRegex(@"reached_level=(\d+)")]
+    private static partial Regex Reached();
+
+    [Fact]
+    public void Twelve_levels_from_a_fresh_save_print_twelve_level_lines_and_a_summary_and_get_past_level_five()
+    {
+        using var data = new TempDir();
+        var run = ProgramRun.Start(["--headless", "--autoplay", "12", "--data-dir", data.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var levels = lines.Where(l => l.StartsWith("level=", StringComparison.Ordinal)).ToList();
+        Assert.True(levels.Count == 12, run.ToString());
+        Assert.All(levels, l => Assert.Matches(LevelLine(), l));
+        // The first level is lost by design; the tutorial's archer wins it on the second try.
+        Assert.StartsWith("level=1 outcome=lose", levels[0], StringComparison.Ordinal);
+        Assert.StartsWith("level=1 outcome=win", levels[1], StringComparison.Ordinal);
+        Assert.DoesNotContain(lines, l => l.StartsWith("stalled", StringComparison.Ordinal));
+
+        var summary = Assert.Single(lines, l => l.StartsWith("summary ", StringComparison.Ordinal));
+        Assert.Equal(lines[^1], summary);
+        Assert.Contains("levels=12 ", summary, StringComparison.Ordinal);
+        var reached = int.Parse(Reached().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(reached >= 5, summary);
+
+        // The saves hold the progress the lines report.
+        var prefs = ProgramRun.Start(["--dump-prefs", "--data-dir", data.Path]);
+        Assert.Contains("\"level_unlock\":" + (reached - 1).ToString(CultureInfo.InvariantCulture), prefs.Stdout, StringComparison.Ordinal);
+    }
+}
