@@ -77,7 +77,7 @@ public static class CliParser
                     else o = o with { ScriptPath = value };
                     break;
                 case "--ads":
-                    error = AdsSpec.TryParse(value, out var ads);
+                    error = AdsOption.TryParse(value, out var ads);
                     if (error is null) o = o with { Ads = ads };
                     break;
                 case "--autoplay":

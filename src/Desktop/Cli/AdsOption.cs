@@ -3,7 +3,7 @@ using System.Collections.Immutable;
 namespace ClawArrow.Desktop.Cli;
 
 /// <summary>Reads "fill=0.5,latency=2,fail-display=0" into the local ad network's settings.</summary>
-public static class AdsSpec
+public static class AdsOption
 {
     public const string Fill = "fill";
     public const string Latency = "latency";
@@ -11,11 +11,11 @@ public static class AdsSpec
     public const string FailLoad = "fail-load";
 
     /// <summary>Returns null and the settings, or a one-line reason.</summary>
-    public static string? TryParse(string spec, out ImmutableSortedDictionary<string, double> settings)
+    public static string? TryParse(string settingsText, out ImmutableSortedDictionary<string, double> settings)
     {
         settings = ImmutableSortedDictionary<string, double>.Empty;
         var builder = ImmutableSortedDictionary.CreateBuilder<string, double>(StringComparer.Ordinal);
-        foreach (var part in spec.Split(','))
+        foreach (var part in settingsText.Split(','))
         {
             var item = part.Trim();
             var eq = item.IndexOf('=', StringComparison.Ordinal);
