@@ -219,19 +219,7 @@ public sealed class World
     {
         foreach (var r in s.RootList)
         {
-            var f = FindIn(r, name);
-            if (f is not null) return f;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (!o.ActiveInHierarchy) return null;
-        if (o.Name == name) return o;
-        for (var i = 0; i < o.ChildCount; i++)
-        {
-            var f = FindIn(o.GetChild(i), name);
+            var f = r.FindActive(name);
             if (f is not null) return f;
         }
         return null;

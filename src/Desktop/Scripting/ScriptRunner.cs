@@ -1,6 +1,7 @@
 using System.Numerics;
 using ClawArrow.Desktop.Cli;
 using ClawArrow.Engine;
+using ClawArrow.Engine.Input;
 
 namespace ClawArrow.Desktop.Scripting;
 

@@ -50,6 +50,19 @@ public sealed class SceneObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>This object or its first descendant (depth first) with this name that is active in its hierarchy.</summary>
+    public SceneObject? FindActive(string name)
+    {
+        if (!ActiveInHierarchy) return null;
+        if (Name == name) return this;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = GetChild(i).FindActive(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T { GameObject = this };

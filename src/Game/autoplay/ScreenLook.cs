@@ -14,17 +14,7 @@ internal sealed class ScreenLook
     public ScreenLook(World world) => _world = world;
 
     /// <summary>The shown object of this name under <paramref name="root"/> (itself included), or null.</summary>
-    public static SceneObject? FindShownIn(SceneObject root, string name)
-    {
-        if (!root.ActiveInHierarchy) return null;
-        if (root.Name == name) return root;
-        for (var i = 0; i < root.ChildCount; i++)
-        {
-            var f = FindShownIn(root.GetChild(i), name);
-            if (f is not null) return f;
-        }
-        return null;
-    }
+    public static SceneObject? FindShownIn(SceneObject? root, string name) => root?.FindActive(name);
 
     /// <summary>The text shown on an object or its first text below it.</summary>
     public static string TextOf(SceneObject? o)

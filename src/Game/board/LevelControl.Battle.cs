@@ -7,9 +7,6 @@ namespace ClawArrow.Game.Board;
 // Starting the battle, the registry of living troops and the outcome.
 public sealed partial class LevelControl
 {
-    /// <summary>Raised once when the battle starts (the in-battle extra troop button listens).</summary>
-    public event Action? BattleStarted;
-
     public bool BattleRunning { get; private set; }
 
     public void StartBattle()
@@ -30,7 +27,6 @@ public sealed partial class LevelControl
         start_ui.SetActive(false);
         grid?.StartFight();
         BattleRunning = true;
-        BattleStarted?.Invoke();
     }
 
     public void AddAlly(Ally ally) => allies.Add(ally);

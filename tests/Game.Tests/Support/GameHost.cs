@@ -54,12 +54,8 @@ public sealed class GameHost : IDisposable
     public bool IsShown(string name) => Host.Find(name) is not null;
 
     /// <summary>Screen centre of an interface element.</summary>
-    public Vector2 ScreenOf(SceneObject ui)
-    {
-        var rect = (RectTransform)ui.Transform;
-        var canvas = ui.GetComponentInParent<Canvas>()!.RootCanvas;
-        return canvas.GetScreenRect(rect).Center;
-    }
+    public Vector2 ScreenOf(SceneObject ui) =>
+        ClawArrow.Engine.Input.ScreenPoints.Of(ui, out var why) ?? throw new InvalidOperationException(why);
 
     /// <summary>Taps an active interface element by name.</summary>
     public void Tap(string name) => Host.Tap(ScreenOf(Find(name)));

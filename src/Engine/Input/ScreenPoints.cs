@@ -1,11 +1,10 @@
 using System.Numerics;
-using ClawArrow.Engine;
 using ClawArrow.Engine.Physics;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.Scenes;
 using ClawArrow.Engine.UI;
 
-namespace ClawArrow.Desktop.Scripting;
+namespace ClawArrow.Engine.Input;
 
 /// <summary>Where on the screen a player would put a finger to touch an object.</summary>
 public static class ScreenPoints
