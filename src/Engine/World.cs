@@ -39,6 +39,7 @@ public sealed class World
         Audio = options.Audio ?? new Audio.SilentAudioOutput();
         Vibrator = options.Vibrator ?? new Device.RecordingVibrator();
         Assets = options.Assets ?? new Device.AssetStore(AppContext.BaseDirectory);
+        Seed = options.Seed;
         Random = new Random(options.Seed);
         Tweens = new Tweening.TweenManager(this);
         Physics = new Physics.PhysicsWorld(this);
@@ -57,6 +58,9 @@ public sealed class World
     public Audio.IAudioOutput Audio { get; set; }
     public Device.IVibrator Vibrator { get; set; }
     public Device.AssetStore Assets { get; }
+    /// <summary>The one seed of this run: <see cref="Random"/> and every other random choice made for it derive from it.</summary>
+    public int Seed { get; }
+
     public Random Random { get; set; }
     public Tweening.TweenManager Tweens { get; }
     public Physics.PhysicsWorld Physics { get; }
@@ -235,5 +239,7 @@ public sealed class WorldOptions
     public Audio.IAudioOutput? Audio { get; init; }
     public Device.IVibrator? Vibrator { get; init; }
     public Device.AssetStore? Assets { get; init; }
-    public int Seed { get; init; } = 12345;
+    public const int DefaultSeed = 12345;
+
+    public int Seed { get; init; } = DefaultSeed;
 }

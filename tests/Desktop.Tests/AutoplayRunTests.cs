@@ -38,4 +38,24 @@ public partial class AutoplayRunTests
         var prefs = ProgramRun.Start(["--dump-prefs", "--data-dir", data.Path]);
         Assert.Contains("\"level_unlock\":" + (reached - 1).ToString(CultureInfo.InvariantCulture), prefs.Stdout, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_run_and_other_seeds_play_other_runs()
+    {
+        string Play(int seed)
+        {
+            using var data = new TempDir();
+            var run = ProgramRun.Start(["--headless", "--autoplay", "6", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data.Path]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.EndsWith($" seed={seed.ToString(CultureInfo.InvariantCulture)}", run.Stdout.TrimEnd(), StringComparison.Ordinal);
+            return run.Stdout;
+        }
+
+        var first = Play(3);
+        Assert.Equal(first, Play(3));
+        // Where troops land and how long the player looks before it moves both follow the seed, and the
+        // coins a battle pays follow where the troops stood.
+        var others = new[] { 4, 5, 6 }.Select(Play).ToList();
+        Assert.All(others, o => Assert.NotEqual(first, o));
+    }
 }

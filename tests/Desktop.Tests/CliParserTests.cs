@@ -26,6 +26,9 @@ public class CliParserTests
     [InlineData("--ads fill=0.5,latency=2,fail-display=0", "ads fail-display=0,fill=0.5,latency=2")]
     [InlineData("--ads fail-load=1", "ads fail-load=1")]
     [InlineData("--autoplay 3", "autoplay=3")]
+    [InlineData("--seed 7 --autoplay 2", "autoplay=2 seed=7")]
+    [InlineData("--seed=0", "seed=0")]
+    [InlineData("--seed 2147483647", "seed=2147483647")]
     public void Accepts(string commandLine, string expected)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -62,6 +65,11 @@ public class CliParserTests
     [InlineData("--ads fill=0.1,fill=0.2", "fill given twice")]
     [InlineData("--autoplay 0", "--autoplay")]
     [InlineData("--autoplay many", "--autoplay")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed -1", "--seed wants a whole number")]
+    [InlineData("--seed 1.5", "--seed wants a whole number")]
+    [InlineData("--seed 2147483648", "--seed wants a whole number")]
+    [InlineData("--seed 1 --seed 2", "--seed given twice")]
     public void Refuses(string commandLine, string messagePart)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -107,6 +115,7 @@ public class CliParserTests
         if (o.Ads.Count > 0)
             parts.Add("ads " + string.Join(",", o.Ads.Select(a => a.Key + "=" + a.Value.ToString(CultureInfo.InvariantCulture))));
         if (o.Autoplay is { } a) parts.Add("autoplay=" + a.ToString(CultureInfo.InvariantCulture));
+        if (o.Seed != Engine.WorldOptions.DefaultSeed) parts.Add("seed=" + o.Seed.ToString(CultureInfo.InvariantCulture));
         return string.Join(" ", parts);
     }
 }

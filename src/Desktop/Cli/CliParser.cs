@@ -85,6 +85,10 @@ public static class CliParser
                         o = o with { Autoplay = levels };
                     else error = $"--autoplay wants a number of levels above 0, not '{value}'";
                     break;
+                case "--seed":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed };
+                    else error = $"--seed wants a whole number from 0 to {int.MaxValue}, not '{value}'";
+                    break;
             }
             if (error is not null) return CliParseResult.Fail(error);
         }
@@ -97,5 +101,5 @@ public static class CliParser
         && double.IsFinite(value);
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--headless" or "--frames" or "--seconds"
-        or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay";
+        or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay" or "--seed";
 }

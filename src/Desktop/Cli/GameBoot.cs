@@ -10,9 +10,9 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        // The local ad network takes the command line's settings before anything asks it for an ad.
-        if (options.Ads is { Count: > 0 } ads)
-            ClawArrow.Engine.Sdk.LocalAdNetwork.Configure(world, ClawArrow.Engine.Sdk.AdNetworkSettings.FromValues(ads));
+        // The local ad network takes the command line's settings, and its draws the run's seed, before anything asks it for an ad.
+        var ads = ClawArrow.Engine.Sdk.AdNetworkSettings.FromValues(options.Ads) with { Seed = world.Seed };
+        ClawArrow.Engine.Sdk.LocalAdNetwork.Configure(world, ads);
         ClawArrow.Game.GameSetup.Register(world);
         world.Scenes.LoadScene(ClawArrow.Game.GameSetup.FirstScene);
     }

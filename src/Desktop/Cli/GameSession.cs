@@ -33,6 +33,7 @@ public sealed class GameSession : IDisposable
                 Prefs = store,
                 Audio = audio,
                 Vibrator = new RecordingVibrator { OnVibrate = onVibrate },
+                Seed = options.Seed,
             });
             GameBoot.Start(world, options);
             return new GameSession(world, store);

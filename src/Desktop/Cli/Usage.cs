@@ -33,6 +33,8 @@ public static class Usage
                                  keys: fill (0..1), latency (seconds >= 0), fail-display (0..1),
                                  fail-load (0..1)
           --autoplay N           play N levels with the built-in player
+          --seed N               seed of every random choice of the game and the built-in player
+                                 (a whole number, default 12345): the same seed plays the same run
 
         A headless run ends with its script, or runs until --frames, --seconds or Ctrl+C; a window
         stays open after its script. Exit codes: 0 done, 2 bad command line or script line,

@@ -10,7 +10,8 @@ namespace ClawArrow.Game.Autoplay;
 public sealed partial class AutoPlayer
 {
     // Frames the board must stay calm before the fight starts: a hint arrow comes up half a second after a purchase.
-    private const int CalmBeforeFight = 40;
+    private const int CalmBeforeFightMin = 32;
+    private const int CalmBeforeFightMax = 52;
 
     // A pair that would not merge after this many drags is left alone for the rest of the level.
     private const int DragTries = 2;
@@ -25,6 +26,7 @@ public sealed partial class AutoPlayer
     private animal_type _lastBought;
     private DragState _drag;
     private int _calmFrames;
+    private int _calmNeeded = CalmBeforeFightMin;
     private bool _giftTried;
     private bool _giftCounted;
     private int _coinsBeforeGift;
@@ -57,9 +59,10 @@ public sealed partial class AutoPlayer
         var start = _world.FindActiveObject("btn_start");
         if (start is null) return false;
         // Look at the board a moment before the fight: hints and new troops come up a little after a move.
-        if (++_calmFrames < CalmBeforeFight) return true;
+        if (++_calmFrames < _calmNeeded) return true;
         if (!TapUi(start)) return Wait();
         _calmFrames = 0;
+        _calmNeeded = _random.Next(CalmBeforeFightMin, CalmBeforeFightMax + 1);
         return true;
     }
 

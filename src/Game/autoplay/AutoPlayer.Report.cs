@@ -106,7 +106,7 @@ public sealed partial class AutoPlayer
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"summary levels={LevelsPlayed} wins={Wins} losses={Losses} longest_loss_streak={LongestLossStreak} reached_level={ReachedLevel()} battle_s_total={TotalBattleSeconds:0.0} battle_s_min={MinBattle():0.0} battle_s_max={MaxBattle():0.0}{(GaveUp ? " gave_up=1" : "")}");
+        $"summary levels={LevelsPlayed} wins={Wins} losses={Losses} longest_loss_streak={LongestLossStreak} reached_level={ReachedLevel()} battle_s_total={TotalBattleSeconds:0.0} battle_s_min={MinBattle():0.0} battle_s_max={MaxBattle():0.0} seed={_world.Seed}{(GaveUp ? " gave_up=1" : "")}");
 
     /// <summary>The level the saved progress points to now (1-based).</summary>
     public int ReachedLevel() => _world.Prefs.GetInt("level_unlock", 0) + 1;

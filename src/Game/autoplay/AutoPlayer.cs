@@ -16,17 +16,24 @@ public sealed partial class AutoPlayer
     /// <summary>Stuck reports in a row after which the player gives up, so a headless run ends.</summary>
     public const int StallsBeforeGivingUp = 3;
 
-    // Frames to let the screen settle after a move, like a person waiting to see what it did.
-    private const int AfterMove = 6;
+    // Frames to let the screen settle after a move, like a person waiting to see what it did; a person
+    // is never equally quick twice, so each wait is drawn from this range.
+    private const int AfterMoveMin = 4;
+    private const int AfterMoveMax = 9;
 
     // Frames to look at a freshly loaded level before acting: hints and popups come up after a moment.
-    private const int LookAtNewLevel = 60;
+    private const int LookAtNewLevelMin = 50;
+    private const int LookAtNewLevelMax = 80;
+
+    // Mixed into the world's seed so the player's draws are its own and leave the game's sequence alone.
+    private const int PlayerSeedSalt = 0x2F6B3A1;
 
     private readonly World _world;
     private readonly int _levels;
     private readonly Action<string> _report;
     private readonly FingerScript _finger = new();
     private readonly ScreenLook _look;
+    private readonly Random _random;
     private int _cooldown;
     private float _lastMoveAt;
     private int _stalls;
@@ -40,6 +47,7 @@ public sealed partial class AutoPlayer
         _levels = levels;
         _report = report;
         _look = new ScreenLook(world);
+        _random = new Random(world.Seed ^ PlayerSeedSalt);
     }
 
     /// <summary>True once the asked number of levels is finished and the last one has been left (or the player gave up).</summary>
@@ -80,7 +88,7 @@ public sealed partial class AutoPlayer
         {
             _seenLevel = lc;
             BeginLevel();
-            _cooldown = LookAtNewLevel;
+            _cooldown = _random.Next(LookAtNewLevelMin, LookAtNewLevelMax + 1);
             if (LevelsPlayed >= _levels) Done = true;
         }
         TrackBattle(lc!);
@@ -116,7 +124,7 @@ public sealed partial class AutoPlayer
 
     private void Moved()
     {
-        _cooldown = AfterMove;
+        _cooldown = _random.Next(AfterMoveMin, AfterMoveMax + 1);
         _lastMoveAt = Now;
         _stalls = 0;
     }
