@@ -12,13 +12,11 @@ public static class GameSetup
     /// <summary>Build index of the game scene (board, battlefield, screens); tests load it directly.</summary>
     public const int GameSceneIndex = GameScene.BuildIndex;
 
-    private static bool _splashRegistered;
-
-    /// <summary>The scene the program opens on: the splash once it exists, else the game scene.</summary>
-    public static int FirstScene => _splashRegistered ? SplashScene : GameSceneIndex;
+    /// <summary>The scene the program opens on.</summary>
+    public const int FirstScene = SplashScene;
 
     /// <summary>The scene loaded to go on after a level (the splash, whose loader brings the game scene back).</summary>
-    public static int LevelChangeScene => FirstScene;
+    public const int LevelChangeScene = SplashScene;
 
     public static void Register(World world)
     {
@@ -26,6 +24,5 @@ public static class GameSetup
         GameLayers.Define(world);
         world.Scenes.Register(SplashScene, "Splash", Scenes.SplashScene.Build);
         world.Scenes.Register(GameSceneIndex, "Home", GameScene.Build);
-        _splashRegistered = true;
     }
 }

@@ -5,7 +5,7 @@ namespace ClawArrow.Desktop.Cli;
 /// <summary>The one place the program hands the world to the game: scenes registered, the first one loaded.</summary>
 public static class GameBoot
 {
-    /// <summary>Registers the game's scenes and loads the first one; it switches in at the end of the first frame.</summary>
+    /// <summary>Registers the game's scenes and switches the first one in at once, so the first frame drawn is the splash.</summary>
     public static void Start(World world, CliOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -14,6 +14,6 @@ public static class GameBoot
         var ads = ClawArrow.Engine.Sdk.AdNetworkSettings.FromValues(options.Ads) with { Seed = world.Seed };
         ClawArrow.Engine.Sdk.LocalAdNetwork.Configure(world, ads);
         ClawArrow.Game.GameSetup.Register(world);
-        world.Scenes.LoadScene(ClawArrow.Game.GameSetup.FirstScene);
+        world.Scenes.LoadSceneNow(ClawArrow.Game.GameSetup.FirstScene);
     }
 }

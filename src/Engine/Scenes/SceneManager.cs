@@ -42,6 +42,19 @@ public sealed class SceneManager
         op.BuildAll();
     }
 
+    /// <summary>
+    /// Builds a scene and switches to it before this returns. For the boot only, when no frame has run yet:
+    /// the first frame drawn is then already the new scene, not the empty one the world starts with.
+    /// </summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        var op = Begin(buildIndex);
+        op.AllowSceneActivation = true;
+        op.BuildAll();
+        _pending = null;
+        Switch(op);
+    }
+
     /// <summary>Starts loading in the background: one slice per frame, progress stops at 0.9 until activation is allowed.</summary>
     public AsyncLoad LoadSceneAsync(int buildIndex) => Begin(buildIndex);
 
@@ -77,6 +90,7 @@ public sealed class SceneManager
 
     private void Switch(AsyncLoad op)
     {
+        op.RaiseSwitching();
         var old = ActiveScene;
         var roots = old.RootList.ToArray();
         foreach (var r in roots) _world.Lifecycle.DestroyNow(r);
@@ -110,6 +124,19 @@ public sealed class AsyncLoad
 
     /// <summary>While false the scene, once built, waits at progress 0.9.</summary>
     public bool AllowSceneActivation { get; set; }
+
+    /// <summary>
+    /// Raised in the end-of-frame step that switches the scene in, just before the old one goes: what is
+    /// hidden here is never drawn hidden, because no frame is drawn between this and the switch.
+    /// </summary>
+    public event Action? Switching;
+
+    internal void RaiseSwitching()
+    {
+        var handlers = Switching;
+        Switching = null;
+        handlers?.Invoke();
+    }
 
     internal void Step()
     {

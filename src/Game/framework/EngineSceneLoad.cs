@@ -19,6 +19,12 @@ public sealed class EngineSceneLoad : ISceneLoad
         set => _op.AllowSceneActivation = value;
     }
 
+    public event Action? Switching
+    {
+        add => _op.Switching += value;
+        remove => _op.Switching -= value;
+    }
+
     /// <summary>Starts loading the scene in the background, replacing the current one once allowed.</summary>
     public static ISceneLoad Begin(World world, int buildIndex) => new EngineSceneLoad(world.Scenes.LoadSceneAsync(buildIndex));
 }

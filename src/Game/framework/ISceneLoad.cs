@@ -9,4 +9,7 @@ public interface ISceneLoad
     bool IsDone { get; }
 
     bool AllowSceneActivation { get; set; }
+
+    /// <summary>Raised in the step that switches the new scene in, with no frame drawn between the two.</summary>
+    event Action? Switching;
 }

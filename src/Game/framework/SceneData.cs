@@ -5,7 +5,7 @@ namespace ClawArrow.Game.Framework;
 
 /// <summary>
 /// The splash loader: shows the loading panel, waits three seconds, then loads the game scene in the
-/// background and counts the real progress up; the panel goes just before the new scene is switched in.
+/// background and counts the real progress up; the panel goes in the same step as the new scene is switched in.
 /// </summary>
 public sealed class SceneData : SingletonBehivour<SceneData>
 {
@@ -41,9 +41,12 @@ public sealed class SceneData : SingletonBehivour<SceneData>
         }
         SetText("Loading 100%");
         yield return null;
-        content?.SetActive(false);
+        // The panel goes in the very step the new scene comes in: hidden any earlier, one empty frame would be drawn.
+        op.Switching += HideContent;
         op.AllowSceneActivation = true;
     }
+
+    private void HideContent() => content?.SetActive(false);
 
     private void SetText(string text)
     {

@@ -64,6 +64,30 @@ public sealed class LevelChangeTests : IDisposable
     }
 
     [Fact]
+    public void Every_frame_drawn_through_a_level_change_shows_the_splash_panel_or_the_game()
+    {
+        var world = _game.World;
+        var drawn = new List<string>();
+        // What the renderer would find in each frame: the loading panel up, the game scene in, or neither.
+        void Render(ClawArrow.Engine.World w) =>
+            drawn.Add(w.FindActiveObject("content") is not null && SplashShown ? "splash"
+                : w.Scenes.ActiveScene.BuildIndex == (int)SceneEnum.Home ? "game" : "blank");
+
+        var old = _game.Level;
+        world.Scenes.LoadScene(GameSetup.LevelChangeScene);
+        for (var i = 0; i < 60 * 6 && !(LevelControl.instance.IsAlive() && LevelControl.instance != old); i++)
+            world.Step(ClawArrow.Engine.Hosting.HeadlessHost.FrameSeconds, Render);
+        world.Step(ClawArrow.Engine.Hosting.HeadlessHost.FrameSeconds, Render);
+
+        Assert.DoesNotContain("blank", drawn);
+        Assert.Equal("game", drawn[0]);      // the frame that asked for the change still shows the old level
+        Assert.Equal("splash", drawn[1]);
+        Assert.Equal("game", drawn[^1]);
+        var switchAt = drawn.LastIndexOf("splash") + 1;
+        Assert.All(drawn.Skip(switchAt), d => Assert.Equal("game", d));
+    }
+
+    [Fact]
     public void Each_pass_leaves_one_more_idle_hidden_loader_and_none_shows_over_the_game()
     {
         for (var pass = 0; pass < 2; pass++)

@@ -63,10 +63,14 @@ public sealed class LoadingTextTests : IDisposable
         Assert.True(_loader.content!.ActiveSelf);
         Assert.False(_load.AllowSceneActivation);
 
+        // Activation is allowed with the panel still up: it goes in the step that switches the scene in.
         _w.Host.Step();
-        Assert.False(_loader.content.ActiveSelf);
         Assert.True(_load.AllowSceneActivation);
+        Assert.True(_loader.content.ActiveSelf);
         Assert.Equal("Loading 100%", _text.Content);
+
+        _load.SwitchIn();
+        Assert.False(_loader.content.ActiveSelf);
     }
 
     [Fact]
@@ -81,6 +85,7 @@ public sealed class LoadingTextTests : IDisposable
 
         Assert.Equal(new[] { "Loading 100%", "Loading 100%" }, seen);
         Assert.True(_load.AllowSceneActivation);
+        _load.SwitchIn();
         Assert.False(_loader.content!.ActiveSelf);
     }
 
