@@ -18,6 +18,11 @@ public static class Program
             Console.Out.WriteLine(Usage.Text);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(AppVersion.Line);
+            return 0;
+        }
 
         // Not disposed: Ctrl+C may still arrive while the process winds down.
         var stop = new CancellationTokenSource();

@@ -29,6 +29,10 @@ public class CliParserTests
     [InlineData("--seed 7 --autoplay 2", "autoplay=2 seed=7")]
     [InlineData("--seed=0", "seed=0")]
     [InlineData("--seed 2147483647", "seed=2147483647")]
+    [InlineData("--version", "version")]
+    [InlineData("--frames 0 --version", "version")]
+    [InlineData("--write-icon icon.png", "icon=icon.png@512")]
+    [InlineData("--write-icon icon.png --icon-size 256", "icon=icon.png@256")]
     public void Accepts(string commandLine, string expected)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -70,6 +74,9 @@ public class CliParserTests
     [InlineData("--seed 1.5", "--seed wants a whole number")]
     [InlineData("--seed 2147483648", "--seed wants a whole number")]
     [InlineData("--seed 1 --seed 2", "--seed given twice")]
+    [InlineData("--write-icon=", "--write-icon needs a file name")]
+    [InlineData("--icon-size 8", "--icon-size")]
+    [InlineData("--icon-size 4096", "--icon-size")]
     public void Refuses(string commandLine, string messagePart)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -102,6 +109,8 @@ public class CliParserTests
     {
         var parts = new List<string>();
         if (o.ShowHelp) parts.Add("help");
+        if (o.ShowVersion) parts.Add("version");
+        if (o.WriteIconPath is not null) parts.Add($"icon={o.WriteIconPath}@{o.IconSize.ToString(CultureInfo.InvariantCulture)}");
         if (o.Headless) parts.Add("headless");
         if (o.DumpPrefs) parts.Add("dump");
         if (o.DataDir is not null) parts.Add("data=" + o.DataDir);

@@ -6,11 +6,12 @@ namespace ClawArrow.Desktop.Tests;
 /// <summary>Just enough of a PNG reader for screenshots: 8-bit RGB or RGBA, not interlaced, filters 0 to 4.</summary>
 internal sealed class PngImage
 {
-    private PngImage(int width, int height, uint[] pixels)
+    private PngImage(int width, int height, uint[] pixels, byte[] alpha)
     {
         Width = width;
         Height = height;
         Pixels = pixels;
+        Alpha = alpha;
     }
 
     public int Width { get; }
@@ -19,6 +20,9 @@ internal sealed class PngImage
 
     /// <summary>Row by row from the top, each 0xRRGGBB (alpha dropped).</summary>
     public uint[] Pixels { get; }
+
+    /// <summary>Opacity of each pixel, in the order of <see cref="Pixels"/>; 255 throughout for an RGB file.</summary>
+    public byte[] Alpha { get; }
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
@@ -62,10 +66,11 @@ internal sealed class PngImage
         var stride = width * channels;
         var raw = new byte[(stride + 1) * height];
         z.ReadExactly(raw);
-        return new PngImage(width, height, Unfilter(raw, width, height, channels));
+        var alpha = new byte[width * height];
+        return new PngImage(width, height, Unfilter(raw, width, height, channels, alpha), alpha);
     }
 
-    private static uint[] Unfilter(byte[] raw, int width, int height, int channels)
+    private static uint[] Unfilter(byte[] raw, int width, int height, int channels, byte[] alpha)
     {
         var stride = width * channels;
         var previous = new byte[stride];
@@ -94,6 +99,7 @@ internal sealed class PngImage
             {
                 var p = x * channels;
                 pixels[y * width + x] = (uint)(row[p] << 16 | row[p + 1] << 8 | row[p + 2]);
+                alpha[y * width + x] = channels == 4 ? row[p + 3] : (byte)255;
             }
             (previous, row) = (row, previous);
         }

@@ -12,9 +12,21 @@ public class ProgramTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.StartsWith("Usage: claw-arrow", run.Stdout, StringComparison.Ordinal);
         foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seconds", "--screenshot", "--set-pref",
-                     "--dump-prefs", "--platform", "--script", "--ads", "--autoplay" })
+                     "--dump-prefs", "--platform", "--script", "--ads", "--autoplay", "--version", "--write-icon", "F11" })
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         Assert.Contains("play N levels with the built-in player", run.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_set_for_the_whole_build()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot.Path, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+
+        var run = ProgramRun.Start(["--version"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"Claw & Arrow {version}", run.Stdout.Trim());
     }
 
     [Theory]

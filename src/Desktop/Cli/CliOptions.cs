@@ -8,6 +8,14 @@ public sealed record CliOptions
 {
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Write the game's icon to this PNG and exit.</summary>
+    public string? WriteIconPath { get; init; }
+
+    /// <summary>Side of the icon --write-icon draws, in pixels.</summary>
+    public int IconSize { get; init; } = 512;
+
     /// <summary>Folder of the preference store and the stand-in services; null means the default data folder.</summary>
     public string? DataDir { get; init; }
 

@@ -13,6 +13,8 @@ public static class CliParser
         // Help wins over everything else, so a half-typed command line can still ask for it.
         for (var i = 0; i < args.Count; i++)
             if (args[i] is "--help" or "-h") return CliParseResult.Ok(new CliOptions { ShowHelp = true });
+        for (var i = 0; i < args.Count; i++)
+            if (args[i] is "--version") return CliParseResult.Ok(new CliOptions { ShowVersion = true });
 
         var o = new CliOptions();
         var prefs = ImmutableArray.CreateBuilder<PrefSetting>();
@@ -80,6 +82,15 @@ public static class CliParser
                     error = AdsOption.TryParse(value, out var ads);
                     if (error is null) o = o with { Ads = ads };
                     break;
+                case "--write-icon":
+                    if (value.Length == 0) error = "--write-icon needs a file name";
+                    else o = o with { WriteIconPath = value };
+                    break;
+                case "--icon-size":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var side) && side is >= 16 and <= 1024)
+                        o = o with { IconSize = side };
+                    else error = $"--icon-size wants a whole number of pixels from 16 to 1024, not '{value}'";
+                    break;
                 case "--autoplay":
                     if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) && levels > 0)
                         o = o with { Autoplay = levels };
@@ -101,5 +112,6 @@ public static class CliParser
         && double.IsFinite(value);
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--headless" or "--frames" or "--seconds"
-        or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay" or "--seed";
+        or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay" or "--seed"
+        or "--write-icon" or "--icon-size";
 }

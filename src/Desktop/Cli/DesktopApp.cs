@@ -3,7 +3,7 @@ using ClawArrow.Engine.Device;
 
 namespace ClawArrow.Desktop.Cli;
 
-/// <summary>Runs the program for parsed options and gives its exit code: 0 done, 2 a script line failed, 1 no display.</summary>
+/// <summary>Runs the program for parsed options and gives its exit code: 0 done, 2 a script line failed, 1 no usable display or an unexpected failure.</summary>
 public static class DesktopApp
 {
     public static int Run(CliOptions options, TextWriter stdout, TextWriter stderr, CancellationToken stop)
@@ -11,8 +11,9 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
-        var dataFolder = DataFolder.Resolve(options.DataDir);
         var log = new Logger { Sink = stderr.WriteLine };
+        if (options.WriteIconPath is not null) return IconCommand.Run(options.WriteIconPath, options.IconSize, log, stderr);
+        var dataFolder = DataFolder.Resolve(options.DataDir);
 
         if (options.DumpPrefs)
         {

@@ -8,6 +8,7 @@ public static class Usage
 
         Options:
           --help, -h             show this text and exit
+          --version              print the game's version and exit
           --data-dir DIR         where saves and the stand-in services keep their files
                                  (default: $XDG_DATA_HOME/claw-arrow, else ~/.local/share/claw-arrow)
           --headless             no window, no audio device; fixed 1/60 s steps as fast as possible
@@ -35,9 +36,13 @@ public static class Usage
           --autoplay N           play N levels with the built-in player
           --seed N               seed of every random choice of the game and the built-in player
                                  (a whole number, default 12345): the same seed plays the same run
+          --write-icon FILE      write the game's icon as a PNG and exit (needs a display)
+          --icon-size N          side of that icon in pixels, 16 to 1024 (default 512)
+
+        Keys in the window: Escape goes back (closes the topmost popup); F11 toggles full screen.
 
         A headless run ends with its script, or runs until --frames, --seconds or Ctrl+C; a window
         stays open after its script. Exit codes: 0 done, 2 bad command line or script line,
-        1 unexpected failure.
+        1 no usable display (no window, or no OpenGL 3.3) or an unexpected failure.
         """;
 }

@@ -40,6 +40,17 @@ public sealed class GameRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Draws only the world's screen interface, over a transparent background (the icon is made this way).</summary>
+    public void RenderInterface(World world, RenderTexture2D target)
+    {
+        _snapshots.NextFrame();
+        _interface.Prepare(world);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        _interface.Draw(null);
+        Raylib.EndTextureMode();
+    }
+
     public void Dispose()
     {
         _snapshots.Dispose();

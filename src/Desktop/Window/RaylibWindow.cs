@@ -52,6 +52,7 @@ public sealed class RaylibWindow : IDisposable
         _target = Raylib.LoadRenderTexture(gameWidth, gameHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _renderer = new GameRenderer(write);
+        SetIcon();
         Audio = new RaylibAudioOutput(write);
     }
 
@@ -157,6 +158,13 @@ public sealed class RaylibWindow : IDisposable
         var left = (float)((_shakeEnd - now) / (_shakeEnd - _shakeStart));
         var t = (float)(now - _shakeStart);
         return new Vector2(MathF.Sin(t * 95f), MathF.Cos(t * 71f)) * (ShakePixels * left * scale);
+    }
+
+    private void SetIcon()
+    {
+        var icon = AppIcon.Paint(_renderer, 64);
+        Raylib.SetWindowIcon(icon); // GLFW keeps its own copy
+        Raylib.UnloadImage(icon);
     }
 
     // A 960-pixel-high window does not fit every laptop screen: shrink it, keeping 9:16.

@@ -28,7 +28,7 @@ public static class SplashScene
 
         var content = Stretch(s, root.Transform, "content");
         AddImage(content, new Picture { Kind = PictureKind.Gradient, Name = "splash_sky", Primary = Color.FromHex("#6fc3f0"), Secondary = Color.FromHex("#7cc257") });
-        TitlePicture(s, content.Transform);
+        TitlePicture(s, content.Transform, new Vector2(0, 260));
 
         var titleBox = Centered(s, content.Transform, "title", Center, new Vector2(0, -230), new Vector2(1000, 180));
         LabelWithCopy(s, titleBox.Transform, "txt_title", "Claw & Arrow", 140, Color.FromHex("#ffe27a"));
@@ -44,10 +44,16 @@ public static class SplashScene
         yield return 1f;
     }
 
-    // A badge with the two kinds of troop on it: a paw for the beasts, a bow for the archers, a sword between them.
-    private static void TitlePicture(Scene s, Transform parent)
+    /// <summary>Reach of <see cref="TitlePicture"/> around its position, in canvas units: the stars stand above the round badge.</summary>
+    public static readonly (Vector2 Min, Vector2 Max) TitlePictureBounds = (new Vector2(-280, -280), new Vector2(280, 390));
+
+    /// <summary>
+    /// A badge with the two kinds of troop on it: a paw for the beasts, a bow for the archers, a sword
+    /// between them. Also the desktop program's icon.
+    /// </summary>
+    public static SceneObject TitlePicture(Scene s, Transform parent, Vector2 position)
     {
-        var badge = Image(s, parent, "title_picture", Center, new Vector2(0, 260), new Vector2(560, 560), Rounded("#f5c542", 0.5f, "#8a6a10", 14f));
+        var badge = Image(s, parent, "title_picture", Center, position, new Vector2(560, 560), Rounded("#f5c542", 0.5f, "#8a6a10", 14f));
         var b = badge.Transform;
         Image(s, b, "inner", Center, Vector2.Zero, new Vector2(470, 470), Rounded("#f26b1d", 0.5f, "#8a3208", 8f));
         Image(s, b, "paw", Center, new Vector2(-105, 10), new Vector2(210, 210), Icon("paw", "#ffffff", "#5a2a08"));
@@ -59,5 +65,6 @@ public static class SplashScene
             var y = i == 1 ? 330f : 300f;
             Image(s, b, "star_" + i, Center, new Vector2(x, y), new Vector2(i == 1 ? 120 : 96, i == 1 ? 120 : 96), Icon("star", "#ffe27a", "#8a6a10"));
         }
+        return badge.GameObject;
     }
 }
