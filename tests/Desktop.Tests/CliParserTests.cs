@@ -33,6 +33,9 @@ public class CliParserTests
     [InlineData("--frames 0 --version", "version")]
     [InlineData("--write-icon icon.png", "icon=icon.png@512")]
     [InlineData("--write-icon icon.png --icon-size 256", "icon=icon.png@256")]
+    [InlineData("--fps 0 --frame-stats", "fps=0 stats")]
+    [InlineData("--fps=144", "fps=144")]
+    [InlineData("--fps 1000", "fps=1000")]
     public void Accepts(string commandLine, string expected)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -77,6 +80,11 @@ public class CliParserTests
     [InlineData("--write-icon=", "--write-icon needs a file name")]
     [InlineData("--icon-size 8", "--icon-size")]
     [InlineData("--icon-size 4096", "--icon-size")]
+    [InlineData("--fps -1", "--fps")]
+    [InlineData("--fps 1001", "--fps")]
+    [InlineData("--fps 30.5", "--fps")]
+    [InlineData("--fps", "--fps needs a value")]
+    [InlineData("--frame-stats=1", "--frame-stats takes no value")]
     public void Refuses(string commandLine, string messagePart)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -125,6 +133,8 @@ public class CliParserTests
             parts.Add("ads " + string.Join(",", o.Ads.Select(a => a.Key + "=" + a.Value.ToString(CultureInfo.InvariantCulture))));
         if (o.Autoplay is { } a) parts.Add("autoplay=" + a.ToString(CultureInfo.InvariantCulture));
         if (o.Seed != Engine.WorldOptions.DefaultSeed) parts.Add("seed=" + o.Seed.ToString(CultureInfo.InvariantCulture));
+        if (o.Fps is { } fps) parts.Add("fps=" + fps.ToString(CultureInfo.InvariantCulture));
+        if (o.FrameStats) parts.Add("stats");
         return string.Join(" ", parts);
     }
 }

@@ -49,4 +49,10 @@ public sealed record CliOptions
 
     /// <summary>Seed of every random choice of the run (the game's and the built-in player's).</summary>
     public int Seed { get; init; } = ClawArrow.Engine.WorldOptions.DefaultSeed;
+
+    /// <summary>Print one line of frame-time figures when the run ends.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>Frame-rate cap of the window; 0 is uncapped, null the default (60 with vsync).</summary>
+    public int? Fps { get; init; }
 }

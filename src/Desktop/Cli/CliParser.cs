@@ -32,10 +32,15 @@ public static class CliParser
             if (!IsKnown(name)) return CliParseResult.Fail($"unknown option '{name}'");
             if (name != "--set-pref" && !seen.Add(name)) return CliParseResult.Fail($"{name} given twice");
 
-            if (name is "--headless" or "--dump-prefs")
+            if (name is "--headless" or "--dump-prefs" or "--frame-stats")
             {
                 if (inline is not null) return CliParseResult.Fail($"{name} takes no value");
-                o = name == "--headless" ? o with { Headless = true } : o with { DumpPrefs = true };
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--dump-prefs" => o with { DumpPrefs = true },
+                    _ => o with { FrameStats = true },
+                };
                 continue;
             }
 
@@ -100,6 +105,11 @@ public static class CliParser
                     if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed };
                     else error = $"--seed wants a whole number from 0 to {int.MaxValue}, not '{value}'";
                     break;
+                case "--fps":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps <= 1000)
+                        o = o with { Fps = fps };
+                    else error = $"--fps wants a whole number of frames per second from 0 (uncapped) to 1000, not '{value}'";
+                    break;
             }
             if (error is not null) return CliParseResult.Fail(error);
         }
@@ -113,5 +123,5 @@ public static class CliParser
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--headless" or "--frames" or "--seconds"
         or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay" or "--seed"
-        or "--write-icon" or "--icon-size";
+        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps";
 }

@@ -1,3 +1,4 @@
+using ClawArrow.Desktop.Diagnostics;
 using ClawArrow.Desktop.Scripting;
 using ClawArrow.Engine.Audio;
 using ClawArrow.Engine.Device;
@@ -19,14 +20,24 @@ public static class HeadlessLoop
 
         using var session = GameSession.Start(options, dataFolder, log, new SilentAudioOutput(), null);
         var world = session.World;
-        var runner = script is null ? null : new ScriptRunner(world, script, null, stderr);
+        var frames = new FrameRecorder();
+        var runner = script is null ? null : new ScriptRunner(world, script, null, stderr)
+        {
+            Stats = () => frames.TakeSection().ToLine(),
+            Output = stdout,
+        };
         var control = new RunControl(options, runner, endWithScript: true, stop, stdout, world);
+        bool done;
         do
         {
+            frames.BeginFrame();
             control.BeforeFrame();
             world.Step(FrameSeconds);
+            done = control.AfterFrame(world);
+            frames.EndFrame();
         }
-        while (!control.AfterFrame(world));
+        while (!done);
+        if (options.FrameStats) stdout.WriteLine(frames.Summary().ToLine());
 
         if (control.Error is not null) stderr.WriteLine($"claw-arrow: {control.Error}");
         return control.ExitCode;

@@ -26,6 +26,8 @@ public static class Usage
                                    drag NAME1 NAME2       press over NAME1, move to NAME2, release
                                    dump FILE              write every active object as JSON lines
                                    screenshot FILE        write a PNG of the current frame
+                                   stats                  print the frame-stats line of the frames
+                                                          since the last stats (or the start)
                                    quit                   end the run
                                  blank lines and lines starting with # are skipped; names with
                                  spaces go in double quotes; a line that cannot be carried out
@@ -38,8 +40,14 @@ public static class Usage
                                  (a whole number, default 12345): the same seed plays the same run
           --write-icon FILE      write the game's icon as a PNG and exit (needs a display)
           --icon-size N          side of that icon in pixels, 16 to 1024 (default 512)
+          --fps N                frame-rate cap of the window; 0 is uncapped (for measuring);
+                                 default 60 with vsync
+          --frame-stats          print one line at exit: frames, median/p95/p99/max milliseconds
+                                 of the CPU work and of the whole frame, draw calls and managed
+                                 bytes allocated per frame
 
-        Keys in the window: Escape goes back (closes the topmost popup); F11 toggles full screen.
+        Keys in the window: Escape goes back (closes the topmost popup); F11 toggles full screen;
+        F3 shows frame rate, frame times, draw calls, scene objects and memory.
 
         A headless run ends with its script, or runs until --frames, --seconds or Ctrl+C; a window
         stays open after its script. Exit codes: 0 done, 2 bad command line or script line,

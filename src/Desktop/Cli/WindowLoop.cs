@@ -16,7 +16,7 @@ public static class WindowLoop
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info);
+            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps);
         }
         catch (DisplayUnavailableException ex)
         {
@@ -28,18 +28,26 @@ public static class WindowLoop
         using (var session = GameSession.Start(options, dataFolder, log, window.Audio, window.Shake))
         {
             var world = session.World;
-            var runner = script is null ? null : new ScriptRunner(world, script, window.SaveScreenshot, stderr);
+            var frames = window.Frames;
+            var runner = script is null ? null : new ScriptRunner(world, script, window.SaveScreenshot, stderr)
+            {
+                Stats = () => frames.TakeSection().ToLine(),
+                Output = stdout,
+            };
             var control = new RunControl(options, runner, endWithScript: false, stop, stdout, world);
             Action<World> render = window.Render;
             var done = false;
             while (!window.ShouldClose && !done)
             {
+                frames.BeginFrame();
                 window.ReadsPointer = !control.DrivesPointer;
                 var dt = window.BeginFrame(world);
                 control.BeforeFrame();
                 world.Step(dt, render);
                 done = control.AfterFrame(world);
+                frames.EndFrame();
             }
+            if (options.FrameStats) stdout.WriteLine(frames.Summary().ToLine());
 
             if (options.ScreenshotPath is not null) window.SaveScreenshot(ScriptRunner.PrepareFile(options.ScreenshotPath));
             if (control.Error is not null) stderr.WriteLine($"claw-arrow: {control.Error}");

@@ -28,7 +28,8 @@ public sealed class GameRenderer : IDisposable
     /// <summary>Model parts drawn in the last frame.</summary>
     public int PartsDrawn => _scene.PartsDrawn;
 
-    public void Render(World world, RenderTexture2D target)
+    /// <summary>Draws the frame; <paramref name="overlay"/>, when visible, goes over everything.</summary>
+    public void Render(World world, RenderTexture2D target, Diagnostics.FrameOverlay? overlay = null)
     {
         _snapshots.NextFrame();
         _interface.Prepare(world);
@@ -37,6 +38,11 @@ public sealed class GameRenderer : IDisposable
         Raylib.ClearBackground(RayColor.From((camera?.Background ?? NoCameraBackground).WithAlpha(1f)));
         if (camera is not null) _scene.DrawWorld(world, camera, target.Texture.Width / (float)target.Texture.Height);
         _interface.Draw(camera);
+        if (overlay is { Visible: true })
+        {
+            overlay.Update(world);
+            overlay.Draw(_text, 1f);
+        }
         Raylib.EndTextureMode();
     }
 

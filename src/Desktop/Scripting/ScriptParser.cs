@@ -72,8 +72,9 @@ public static class ScriptParser
                 if (args != 1) { why = $"{w[0]} wants one file name"; return null; }
                 return new ScriptLine(number, text, w[0] == "dump" ? ScriptVerb.Dump : ScriptVerb.Screenshot, w[1]);
             case "quit":
-                if (args != 0) { why = "quit takes nothing after it"; return null; }
-                return new ScriptLine(number, text, ScriptVerb.Quit);
+            case "stats":
+                if (args != 0) { why = $"{w[0]} takes nothing after it"; return null; }
+                return new ScriptLine(number, text, w[0] == "quit" ? ScriptVerb.Quit : ScriptVerb.Stats);
             default:
                 why = $"unknown command '{w[0]}'";
                 return null;

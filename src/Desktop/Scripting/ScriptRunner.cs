@@ -43,6 +43,12 @@ public sealed class ScriptRunner
 
     public ScriptState State { get; private set; }
 
+    /// <summary>Gives the frame-stats line of the frames since the last call and starts a new count; null when the run keeps none.</summary>
+    public Func<string>? Stats { get; init; }
+
+    /// <summary>Where the stats command prints (standard output).</summary>
+    public TextWriter? Output { get; init; }
+
     /// <summary>Why the script failed, naming the line; null unless <see cref="State"/> is <see cref="ScriptState.Failed"/>.</summary>
     public string? Error { get; private set; }
 
@@ -107,6 +113,10 @@ public sealed class ScriptRunner
                 return Dump(line);
             case ScriptVerb.Screenshot:
                 return Screenshot(line);
+            case ScriptVerb.Stats:
+                if (Stats is null) _notes.WriteLine($"claw-arrow: {line.Where}: this run keeps no frame statistics");
+                else (Output ?? _notes).WriteLine(Stats());
+                return true;
             case ScriptVerb.Quit:
                 State = ScriptState.Quit;
                 return true;

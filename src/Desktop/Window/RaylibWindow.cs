@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClawArrow.Desktop.Audio;
+using ClawArrow.Desktop.Diagnostics;
 using ClawArrow.Desktop.Input;
 using ClawArrow.Desktop.Rendering;
 using ClawArrow.Engine;
@@ -23,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly PointerReader _pointer = new();
     private double _shakeStart;
     private double _shakeEnd;
+    private readonly FrameOverlay _overlay;
     private int _targetFps = 60;
     private bool _disposed;
 
@@ -30,7 +32,8 @@ public sealed class RaylibWindow : IDisposable
     /// <param name="gameWidth">Width of the game area in pixels.</param>
     /// <param name="gameHeight">Height of the game area in pixels.</param>
     /// <param name="log">Where the few lines about fonts and sound go; standard error when null.</param>
-    public RaylibWindow(int gameWidth = 540, int gameHeight = 960, Action<string>? log = null)
+    /// <param name="fps">Frame-rate cap: null is 60 with vsync, 0 uncapped, else that many without vsync.</param>
+    public RaylibWindow(int gameWidth = 540, int gameHeight = 960, Action<string>? log = null, int? fps = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(gameWidth, 16);
         ArgumentOutOfRangeException.ThrowIfLessThan(gameHeight, 16);
@@ -40,12 +43,16 @@ public sealed class RaylibWindow : IDisposable
         GameHeight = gameHeight;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // vsync would cap an uncapped or faster run at the monitor's rate.
+        if (fps is null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(gameWidth, gameHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened (an OpenGL 3.3 context is needed).");
         Raylib.SetWindowMinSize(Math.Max(16, gameWidth / 2), Math.Max(16, gameHeight / 2));
         Raylib.SetExitKey(KeyboardKey.Null);
+        _targetFps = Math.Max(0, fps ?? 60);
         Raylib.SetTargetFPS(_targetFps);
         FitToMonitor();
 
@@ -54,7 +61,15 @@ public sealed class RaylibWindow : IDisposable
         _renderer = new GameRenderer(write);
         SetIcon();
         Audio = new RaylibAudioOutput(write);
+        Frames = DrawCallCounter.Install() ? new FrameRecorder { DrawCounter = () => DrawCallCounter.Count } : new FrameRecorder();
+        _overlay = new FrameOverlay(Frames);
     }
+
+    /// <summary>Times every frame; the host marks the start and the end of each, the window the moment it hands the picture over.</summary>
+    public FrameRecorder Frames { get; }
+
+    /// <summary>True while the F3 overlay shows.</summary>
+    public bool OverlayVisible => _overlay.Visible;
 
     public int GameWidth { get; }
 
@@ -92,6 +107,7 @@ public sealed class RaylibWindow : IDisposable
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
         KeyCommands.Poll(world);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Toggle();
         if (ReadsPointer) _pointer.Poll(world.Input, Letterbox);
         return Raylib.GetFrameTime();
     }
@@ -101,7 +117,7 @@ public sealed class RaylibWindow : IDisposable
     {
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
-        _renderer.Render(world, _target);
+        _renderer.Render(world, _target, _overlay);
         Present();
     }
 
@@ -148,6 +164,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        Frames.CpuDone();
         Raylib.EndDrawing();
     }
 

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+
+namespace ClawArrow.Desktop.Diagnostics;
+
+/// <summary>
+/// Times every frame of the host's loop: the CPU work (from the top of the frame until the picture is
+/// handed over to be shown) and the whole frame (top to top, waits for the cap and vsync included),
+/// with the draw calls and managed bytes allocated in it. Keeps every frame of the run for the exit
+/// line and the last couple of seconds for the overlay.
+/// </summary>
+public sealed class FrameRecorder
+{
+    /// <summary>How far back the overlay's "p99 recently" looks.</summary>
+    public const double RecentSeconds = 2.0;
+
+    private const int RecentCapacity = 4096;
+
+    private float[] _cpu = new float[4096];
+    private float[] _frame = new float[4096];
+    private int[] _draws = new int[4096];
+    private long[] _allocated = new long[4096];
+    private int _frames;
+    private int _sectionStart;
+
+    // The overlay's window: frame times with the moment each frame ended.
+    private readonly float[] _recentMs = new float[RecentCapacity];
+    private readonly long[] _recentEnd = new long[RecentCapacity];
+    private int _recentNext;
+    private int _recentCount;
+
+    private long _begin;
+    private long _cpuDone;
+    private long _drawsAtBegin;
+    private long _allocAtBegin;
+    private bool _inFrame;
+
+    /// <summary>Draw calls so far; null when they are not counted (headless, or GL hidden).</summary>
+    public Func<long>? DrawCounter { get; init; }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Frames => _frames;
+
+    /// <summary>The last whole frame, in milliseconds.</summary>
+    public float LastFrameMs { get; private set; }
+
+    /// <summary>The last frame's CPU work, in milliseconds.</summary>
+    public float LastCpuMs { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public long LastDraws { get; private set; }
+
+    /// <summary>Managed bytes allocated on the main thread in the last frame.</summary>
+    public long LastAllocated { get; private set; }
+
+    public void BeginFrame()
+    {
+        _begin = Stopwatch.GetTimestamp();
+        _cpuDone = 0;
+        _drawsAtBegin = DrawCounter?.Invoke() ?? 0;
+        _allocAtBegin = GC.GetAllocatedBytesForCurrentThread();
+        _inFrame = true;
+    }
+
+    /// <summary>The frame's work is done and the picture goes to be shown; what follows is waiting.</summary>
+    public void CpuDone()
+    {
+        if (_inFrame) _cpuDone = Stopwatch.GetTimestamp();
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        _inFrame = false;
+        var end = Stopwatch.GetTimestamp();
+        var alloc = GC.GetAllocatedBytesForCurrentThread() - _allocAtBegin;
+        var frameMs = (float)Stopwatch.GetElapsedTime(_begin, end).TotalMilliseconds;
+        var cpuMs = _cpuDone == 0 ? frameMs : (float)Stopwatch.GetElapsedTime(_begin, _cpuDone).TotalMilliseconds;
+        var draws = (DrawCounter?.Invoke() ?? 0) - _drawsAtBegin;
+        Add(cpuMs, frameMs, draws, alloc, end);
+    }
+
+    /// <summary>Records one frame of known figures (what <see cref="EndFrame"/> measured).</summary>
+    internal void Add(float cpuMs, float frameMs, long draws, long allocated, long endTimestamp)
+    {
+        if (_frames == _frame.Length)
+        {
+            var size = _frame.Length * 2;
+            Array.Resize(ref _frame, size);
+            Array.Resize(ref _cpu, size);
+            Array.Resize(ref _draws, size);
+            Array.Resize(ref _allocated, size);
+        }
+        _cpu[_frames] = cpuMs;
+        _frame[_frames] = frameMs;
+        _draws[_frames] = (int)Math.Min(draws, int.MaxValue);
+        _allocated[_frames] = allocated;
+        _frames++;
+        LastFrameMs = frameMs;
+        LastCpuMs = cpuMs;
+        LastDraws = draws;
+        LastAllocated = allocated;
+
+        _recentMs[_recentNext] = frameMs;
+        _recentEnd[_recentNext] = endTimestamp;
+        _recentNext = (_recentNext + 1) % RecentCapacity;
+        if (_recentCount < RecentCapacity) _recentCount++;
+    }
+
+    /// <summary>Frames per second and the frame-time p99 over the last <see cref="RecentSeconds"/>; copies into <paramref name="scratch"/>.</summary>
+    public (double Fps, double P99Ms) Recent(float[] scratch, long now)
+    {
+        ArgumentNullException.ThrowIfNull(scratch);
+        var n = 0;
+        var sumMs = 0.0;
+        var horizon = now - (long)(RecentSeconds * Stopwatch.Frequency);
+        for (var k = 1; k <= _recentCount && n < scratch.Length; k++)
+        {
+            var i = (_recentNext - k + RecentCapacity) % RecentCapacity;
+            if (_recentEnd[i] < horizon) break;
+            scratch[n++] = _recentMs[i];
+            sumMs += _recentMs[i];
+        }
+        if (n == 0) return (0, 0);
+        var p = Percentiles.Of(scratch.AsSpan(0, n));
+        return (n * 1000.0 / sumMs, p.P99);
+    }
+
+    /// <summary>Figures of every frame recorded so far.</summary>
+    public FrameSummary Summary() => Summarise(0, _frames);
+
+    /// <summary>Figures of the frames since the last section began (or the start), and begins a new section.</summary>
+    public FrameSummary TakeSection()
+    {
+        var summary = Summarise(_sectionStart, _frames);
+        _sectionStart = _frames;
+        return summary;
+    }
+
+    private FrameSummary Summarise(int from, int to)
+    {
+        var n = to - from;
+        if (n <= 0) return default;
+        var cpu = Percentiles.Of(_cpu.AsSpan(from, n).ToArray());
+        var frame = Percentiles.Of(_frame.AsSpan(from, n).ToArray());
+        long draws = 0, drawsMax = 0, allocated = 0;
+        for (var i = from; i < to; i++)
+        {
+            draws += _draws[i];
+            drawsMax = Math.Max(drawsMax, _draws[i]);
+            allocated += _allocated[i];
+        }
+        return new FrameSummary(n, cpu, frame, draws / (double)n, drawsMax, allocated / (double)n);
+    }
+}
