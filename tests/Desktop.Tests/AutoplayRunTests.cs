@@ -6,7 +6,7 @@ namespace ClawArrow.Desktop.Tests;
 /// <summary>The built-in player run the way the balance notes run it: headless, in a child process, from a fresh data folder.</summary>
 public partial class AutoplayRunTests
 {
-    [GeneratedRegex(@"^level=(\d+) outcome=(win|lose) earned=\d+ bonus=\d+ gift=\d+ coins=\d+ team=\d+ best_animal=\d+ best_human=\d+ battle_s=\d+\.\d$")]
+    [GeneratedRegex(@"^level=(\d+) outcome=(win|lose) earned=\d+ bonus=\d+ gift=\d+ coins=\d+ team=\d+ best_animal=\d+ best_human=\d+ battle_s=\d+\.\d battle=\d+ coins_start=\d+ coins_fight=\d+ price_animal=\d+ price_human=\d+ animals_bought=\d+ humans_bought=\d+ team_strength=[\d.]+ enemies=\d+ enemy_strength=[\d.]+ rewarded_ads=\d+ interstitial_ads=\d+$")]
     private static partial Regex LevelLine();
 
     [GeneratedRegex(@"reached_level=(\d+)")]
@@ -16,7 +16,8 @@ public partial class AutoplayRunTests
     public void Twelve_levels_from_a_fresh_save_print_twelve_level_lines_and_a_summary_and_get_past_level_five()
     {
         using var data = new TempDir();
-        var run = ProgramRun.Start(["--headless", "--autoplay", "12", "--data-dir", data.Path]);
+        using var report = new TempDir();
+        var run = ProgramRun.Start(["--headless", "--autoplay", "12", "--data-dir", data.Path, "--report", report.Path]);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -34,9 +35,49 @@ public partial class AutoplayRunTests
         var reached = int.Parse(Reached().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.True(reached >= 5, summary);
 
+        // The report holds the same battles, one CSV row each under its header, and the same summary.
+        var csv = File.ReadAllLines(Path.Combine(report.Path, "battles.csv"));
+        var header = csv[0].Split(',');
+        Assert.Equal(["battle", "level", "outcome", "battle_s", "coins_start"], header[..5]);
+        Assert.Equal(13, csv.Length);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var row = Row(header, csv[i + 1]);
+            var line = levels[i];
+            Assert.Equal(i + 1, (int)row["battle"]);
+            Assert.StartsWith($"level={row["level"]} outcome={(row["win"] == 1 ? "win" : "lose")} earned={row["earned"]} ", line, StringComparison.Ordinal);
+            Assert.Contains($" coins={row["coins_end"]} ", line, StringComparison.Ordinal);
+            Assert.Contains($" coins_start={row["coins_start"]} ", line, StringComparison.Ordinal);
+            // After the fight the balance grows by the hits (shown rounded down on the end screen) and the bonus.
+            var paid = row["coins_end"] - row["bonus"] - row["coins_fight"];
+            Assert.InRange(paid, row["earned"], row["earned"] + 999);
+            Assert.True(row["battle_s"] > 0 && row["enemies"] >= 1 && row["enemy_strength"] > 0, csv[i + 1]);
+        }
+        Assert.Equal(summary, File.ReadAllText(Path.Combine(report.Path, "summary.txt")).TrimEnd());
+
         // The saves hold the progress the lines report.
         var prefs = ProgramRun.Start(["--dump-prefs", "--data-dir", data.Path]);
         Assert.Contains("\"level_unlock\":" + (reached - 1).ToString(CultureInfo.InvariantCulture), prefs.Stdout, StringComparison.Ordinal);
+    }
+
+    /// <summary>One CSV row by column name; every column is a number except the outcome, read as win = 1.</summary>
+    private static Dictionary<string, double> Row(string[] header, string line)
+    {
+        var cells = line.Split(',');
+        Assert.Equal(header.Length, cells.Length);
+        var row = new Dictionary<string, double>(StringComparer.Ordinal);
+        for (var c = 0; c < header.Length; c++)
+        {
+            if (header[c] == "outcome")
+            {
+                Assert.Contains(cells[c], new[] { "win", "lose" });
+                row["win"] = cells[c] == "win" ? 1 : 0;
+                continue;
+            }
+            Assert.True(double.TryParse(cells[c], NumberStyles.Float, CultureInfo.InvariantCulture, out var v), $"{header[c]} = '{cells[c]}'");
+            row[header[c]] = v;
+        }
+        return row;
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public class CliParserTests
     [InlineData("--autoplay 3", "autoplay=3")]
     [InlineData("--seed 7 --autoplay 2", "autoplay=2 seed=7")]
     [InlineData("--seed=0", "seed=0")]
+    [InlineData("--autoplay 5 --report out", "autoplay=5 report=out")]
     [InlineData("--seed 2147483647", "seed=2147483647")]
     [InlineData("--version", "version")]
     [InlineData("--frames 0 --version", "version")]
@@ -73,6 +74,8 @@ public class CliParserTests
     [InlineData("--autoplay 0", "--autoplay")]
     [InlineData("--autoplay many", "--autoplay")]
     [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--report out", "--report needs --autoplay")]
+    [InlineData("--autoplay 2 --report=", "--report needs a folder")]
     [InlineData("--seed -1", "--seed wants a whole number")]
     [InlineData("--seed 1.5", "--seed wants a whole number")]
     [InlineData("--seed 2147483648", "--seed wants a whole number")]
@@ -132,6 +135,7 @@ public class CliParserTests
         if (o.Ads.Count > 0)
             parts.Add("ads " + string.Join(",", o.Ads.Select(a => a.Key + "=" + a.Value.ToString(CultureInfo.InvariantCulture))));
         if (o.Autoplay is { } a) parts.Add("autoplay=" + a.ToString(CultureInfo.InvariantCulture));
+        if (o.ReportDir is not null) parts.Add("report=" + o.ReportDir);
         if (o.Seed != Engine.WorldOptions.DefaultSeed) parts.Add("seed=" + o.Seed.ToString(CultureInfo.InvariantCulture));
         if (o.Fps is { } fps) parts.Add("fps=" + fps.ToString(CultureInfo.InvariantCulture));
         if (o.FrameStats) parts.Add("stats");

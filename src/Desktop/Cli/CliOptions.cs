@@ -47,6 +47,9 @@ public sealed record CliOptions
     /// <summary>Levels for the built-in player to play, or null for a human player.</summary>
     public int? Autoplay { get; init; }
 
+    /// <summary>Folder for the built-in player's per-battle CSV and summary; needs <see cref="Autoplay"/>.</summary>
+    public string? ReportDir { get; init; }
+
     /// <summary>Seed of every random choice of the run (the game's and the built-in player's).</summary>
     public int Seed { get; init; } = ClawArrow.Engine.WorldOptions.DefaultSeed;
 

@@ -101,6 +101,10 @@ public static class CliParser
                         o = o with { Autoplay = levels };
                     else error = $"--autoplay wants a number of levels above 0, not '{value}'";
                     break;
+                case "--report":
+                    if (value.Length == 0) error = "--report needs a folder";
+                    else o = o with { ReportDir = value };
+                    break;
                 case "--seed":
                     if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed };
                     else error = $"--seed wants a whole number from 0 to {int.MaxValue}, not '{value}'";
@@ -113,6 +117,8 @@ public static class CliParser
             }
             if (error is not null) return CliParseResult.Fail(error);
         }
+        // The report is the built-in player's account of its battles.
+        if (o.ReportDir is not null && o.Autoplay is null) return CliParseResult.Fail("--report needs --autoplay N");
         return CliParseResult.Ok(o with { SetPrefs = prefs.ToImmutable() });
     }
 
@@ -123,5 +129,5 @@ public static class CliParser
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--headless" or "--frames" or "--seconds"
         or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay" or "--seed"
-        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps";
+        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps" or "--report";
 }

@@ -14,6 +14,7 @@ public sealed class RunControl
     private readonly CancellationToken _stop;
     private readonly AutoPlayer? _autoplay;
     private readonly TextWriter? _stdout;
+    private readonly BattleReport? _report;
 
     /// <param name="endWithScript">True when headless: nobody is watching once the script is done.</param>
     public RunControl(CliOptions options, ScriptRunner? script, bool endWithScript, CancellationToken stop, TextWriter? stdout = null, World? world = null)
@@ -26,7 +27,10 @@ public sealed class RunControl
         _stop = stop;
         _stdout = stdout;
         if (options.Autoplay is int levels && world is not null)
-            _autoplay = new AutoPlayer(world, levels, line => { _stdout?.WriteLine(line); _stdout?.Flush(); });
+        {
+            _report = options.ReportDir is { } dir ? new BattleReport(dir) : null;
+            _autoplay = new AutoPlayer(world, levels, line => { _stdout?.WriteLine(line); _stdout?.Flush(); }) { OnResult = _report is null ? null : _report.Add };
+        }
     }
 
     /// <summary>The built-in player, when --autoplay asked for one.</summary>
@@ -67,7 +71,13 @@ public sealed class RunControl
             _autoplay.AfterFrame();
             if (_autoplay.Done)
             {
-                _stdout?.WriteLine(_autoplay.Summary());
+                var summary = _autoplay.Summary();
+                _stdout?.WriteLine(summary);
+                if (_report is not null)
+                {
+                    _report.Finish(summary);
+                    _report.Dispose();
+                }
                 return true;
             }
         }

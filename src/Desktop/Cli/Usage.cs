@@ -36,6 +36,9 @@ public static class Usage
                                  keys: fill (0..1), latency (seconds >= 0), fail-display (0..1),
                                  fail-load (0..1)
           --autoplay N           play N levels with the built-in player
+          --report DIR           with --autoplay: write DIR/battles.csv (one row per battle: level,
+                                 outcome, seconds, coins at the start and end, prices, troops
+                                 bought, best tiers, strengths, bonus, gift, ads) and DIR/summary.txt
           --seed N               seed of every random choice of the game and the built-in player
                                  (a whole number, default 12345): the same seed plays the same run
           --write-icon FILE      write the game's icon as a PNG and exit (needs a display)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ClawArrow.Engine.Sdk;
 using ClawArrow.Game.Board;
 using ClawArrow.Game.Data;
 using ClawArrow.Game.UI;
@@ -14,6 +15,12 @@ public sealed partial class AutoPlayer
     private bool _lineWritten;
     private int _coinsAtEnd;
     private LevelResult _pending;
+    private LevelResult _level;
+    private bool _startSeen;
+    private bool _fightSeen;
+    private AdFormat? _adShown;
+    private int _rewardedAds;
+    private int _interstitialAds;
     private int _gift;
 
     public int LevelsPlayed { get; private set; }
@@ -29,12 +36,20 @@ public sealed partial class AutoPlayer
     /// <summary>Every how many levels a memory line is written (0: never).</summary>
     public int MemoryEvery { get; init; } = 50;
 
+    /// <summary>Told every finished battle, right after its line.</summary>
+    public Action<LevelResult>? OnResult { get; init; }
+
     private void BeginLevel()
     {
         _battleStart = -1f;
         _battleSeconds = 0f;
         _endSeen = false;
         _lineWritten = false;
+        _startSeen = false;
+        _fightSeen = false;
+        _rewardedAds = 0;
+        _interstitialAds = 0;
+        _level = default;
         _gift = 0;
         BeginScreens();
         BeginBoard();
@@ -42,6 +57,37 @@ public sealed partial class AutoPlayer
 
     private void TrackBattle(LevelControl lc)
     {
+        CountAds();
+        var ui = UIController.instace;
+        if (!ui.IsAlive()) return;
+        // Enemies stand on the battlefield once the level has loaded; the player has not moved yet.
+        if (!_startSeen && lc.enemies.Count > 0)
+        {
+            _startSeen = true;
+            _level = _level with
+            {
+                Level = ui!.level_unlock + 1,
+                CoinsAtStart = ui.coin,
+                PriceAnimalAtStart = lc.price_animal,
+                PriceHumanAtStart = lc.price_human,
+            };
+        }
+        if (lc.BattleRunning && !_fightSeen)
+        {
+            _fightSeen = true;
+            _level = _level with
+            {
+                CoinsAtFight = ui!.coin,
+                PriceAnimal = lc.price_animal,
+                PriceHuman = lc.price_human,
+                AnimalsBought = ui.animal_spawn_count,
+                HumansBought = ui.human_spawn_count,
+                Team = lc.allies.Count,
+                TeamStrength = TeamStrength(lc),
+                Enemies = lc.enemies.Count,
+                EnemyStrength = EnemyStrength(lc, ui.level_unlock),
+            };
+        }
         if (lc.BattleRunning && _battleStart < 0f) _battleStart = _world.Clock.Time;
         if (_battleStart >= 0f && _battleSeconds <= 0f && lc.WinStatus != winstatus.none)
             _battleSeconds = _world.Clock.Time - _battleStart;
@@ -57,9 +103,19 @@ public sealed partial class AutoPlayer
         _endSeen = true;
         var win = WinPopup.isWin;
         _coinsAtEnd = ui!.coin;
-        _pending = new LevelResult(ui.level_unlock + 1, win, lc!.coin, 0, _gift, _coinsAtEnd, lc.CurrentTeam.positions.Count,
-            ui.animal_level, ui.human_level, _battleSeconds);
         LevelsPlayed++;
+        _pending = _level with
+        {
+            Battle = LevelsPlayed,
+            Level = ui!.level_unlock + 1,
+            Win = win,
+            Earned = lc!.coin,
+            Gift = _gift,
+            Coins = _coinsAtEnd,
+            BestAnimal = ui.animal_level,
+            BestHuman = ui.human_level,
+            BattleSeconds = _battleSeconds,
+        };
         if (win)
         {
             Wins++;
@@ -80,10 +136,60 @@ public sealed partial class AutoPlayer
         if (!_endSeen || _lineWritten) return;
         _lineWritten = true;
         var coins = UIController.instace.IsAlive() ? UIController.instace!.coin : _coinsAtEnd;
-        var r = _pending with { Bonus = Math.Max(0, coins - _coinsAtEnd), Coins = coins };
+        var r = _pending with
+        {
+            Bonus = Math.Max(0, coins - _coinsAtEnd),
+            Coins = coins,
+            RewardedAds = _rewardedAds,
+            InterstitialAds = _interstitialAds,
+        };
         Results.Add(r);
         _report(r.ToString());
+        OnResult?.Invoke(r);
         if (MemoryEvery > 0 && LevelsPlayed % MemoryEvery == 0) _report(MemoryLine());
+    }
+
+    /// <summary>Counts each full-screen ad as it comes up.</summary>
+    private void CountAds()
+    {
+        var showing = LocalAdNetwork.Get(_world).Showing;
+        if (showing != _adShown && showing is { } format)
+        {
+            if (format == AdFormat.Rewarded) _rewardedAds++;
+            else if (format == AdFormat.Interstitial) _interstitialAds++;
+        }
+        _adShown = showing;
+    }
+
+    private static double TeamStrength(LevelControl lc)
+    {
+        long hp = 0, damage = 0;
+        foreach (var a in lc.allies)
+        {
+            hp += a.hp;
+            damage += a.damage;
+        }
+        return Strength(lc, hp, damage);
+    }
+
+    private static double EnemyStrength(LevelControl lc, int level)
+    {
+        if (level < 0 || level >= lc.level_data.levels.Count) return 0;
+        long hp = 0, damage = 0;
+        foreach (var e in lc.level_data.levels[level].enemies)
+        {
+            var row = lc.animal_level_data.getData(e.animal_type, e.evolution);
+            hp += row.hp;
+            damage += row.damage;
+        }
+        return Strength(lc, hp, damage);
+    }
+
+    // Total hit points times total damage, in first-tier beasts squared: k first-tier beasts are worth k*k.
+    private static double Strength(LevelControl lc, long hp, long damage)
+    {
+        var unit = lc.animal_level_data.getData(animal_type.animal, evolution.e1);
+        return (double)hp * damage / ((double)unit.hp * unit.damage);
     }
 
     /// <summary>
