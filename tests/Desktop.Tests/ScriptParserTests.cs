@@ -14,6 +14,8 @@ public class ScriptParserTests
     [InlineData("drag cell_0 cell_5", ScriptVerb.Drag, "cell_0", "cell_5", 0)]
     [InlineData("dump out/objects.jsonl", ScriptVerb.Dump, "out/objects.jsonl", "", 0)]
     [InlineData("screenshot \"my shot.png\"", ScriptVerb.Screenshot, "my shot.png", "", 0)]
+    [InlineData("screenshot wide.png window", ScriptVerb.Screenshot, "wide.png", "window", 0)]
+    [InlineData("window 1200 675", ScriptVerb.Window, "1200", "675", 0)]
     [InlineData("quit", ScriptVerb.Quit, "", "", 0)]
     public void Reads_a_command(string text, ScriptVerb verb, string first, string second, double seconds)
     {
@@ -43,6 +45,11 @@ public class ScriptParserTests
     [InlineData("drag a", "drag wants")]
     [InlineData("dump", "dump wants")]
     [InlineData("screenshot a b", "screenshot wants")]
+    [InlineData("screenshot a window b", "screenshot wants")]
+    [InlineData("window 1200", "window wants")]
+    [InlineData("window 1200 10", "window wants")]
+    [InlineData("window -1200 675", "window wants")]
+    [InlineData("window wide 675", "window wants")]
     [InlineData("quit now", "quit takes")]
     [InlineData("tap \"open", "double quote")]
     public void Names_the_first_bad_line(string bad, string why)

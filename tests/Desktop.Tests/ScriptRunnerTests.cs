@@ -114,4 +114,15 @@ public class ScriptRunnerTests
         Assert.Contains("nothing is drawn", f.Notes.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists("shot.png"));
     }
+
+    [Fact]
+    public void Window_commands_without_a_window_are_notes_and_the_script_goes_on()
+    {
+        var f = new ScriptFixture();
+        var runner = f.Play("window 1200 675", "screenshot wide.png window", "tap btn_ok");
+        Assert.Equal(ScriptState.Finished, runner.State);
+        Assert.Equal(1, f.Clicks);
+        Assert.Contains("no window to resize", f.Notes.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists("wide.png"));
+    }
 }

@@ -25,7 +25,9 @@ public static class Usage
                                    tap NAME               press and release over the object NAME
                                    drag NAME1 NAME2       press over NAME1, move to NAME2, release
                                    dump FILE              write every active object as JSON lines
-                                   screenshot FILE        write a PNG of the current frame
+                                   screenshot FILE [window]  write a PNG of the current frame
+                                                          (with window: the whole window, bars too)
+                                   window W H             resize the window to W x H pixels
                                    stats                  print the frame-stats line of the frames
                                                           since the last stats (or the start)
                                    quit                   end the run

@@ -29,7 +29,7 @@ public static class WindowLoop
         {
             var world = session.World;
             var frames = window.Frames;
-            var runner = script is null ? null : new ScriptRunner(world, script, window.SaveScreenshot, stderr)
+            var runner = script is null ? null : new ScriptRunner(world, script, window.SaveScreenshot, stderr, window)
             {
                 Stats = () => frames.TakeSection().ToLine(),
                 Output = stdout,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using ClawArrow.Desktop.Cli;
 
@@ -7,6 +8,9 @@ namespace ClawArrow.Desktop.Scripting;
 public static class ScriptParser
 {
     public const double DefaultWaitForLimit = 30;
+
+    /// <summary>The word after a screenshot's file name that asks for the whole window, bars included.</summary>
+    public const string WholeWindow = "window";
 
     /// <summary>Reads and parses a script file; null and a one-line message when it cannot be read or has a bad line.</summary>
     public static IReadOnlyList<ScriptLine>? Load(string path, out string? error)
@@ -68,9 +72,16 @@ public static class ScriptParser
                 if (args != 2) { why = "drag wants two object names"; return null; }
                 return new ScriptLine(number, text, ScriptVerb.Drag, w[1], w[2]);
             case "dump":
+                if (args != 1) { why = "dump wants one file name"; return null; }
+                return new ScriptLine(number, text, ScriptVerb.Dump, w[1]);
             case "screenshot":
-                if (args != 1) { why = $"{w[0]} wants one file name"; return null; }
-                return new ScriptLine(number, text, w[0] == "dump" ? ScriptVerb.Dump : ScriptVerb.Screenshot, w[1]);
+                if (args is < 1 or > 2 || (args == 2 && w[2] != WholeWindow))
+                { why = $"screenshot wants one file name and optionally the word {WholeWindow}"; return null; }
+                return new ScriptLine(number, text, ScriptVerb.Screenshot, w[1], args == 2 ? WholeWindow : "");
+            case "window":
+                if (args != 2 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out var ww) || !int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out var wh) || ww < 16 || wh < 16)
+                { why = "window wants a width and a height in pixels, 16 or more"; return null; }
+                return new ScriptLine(number, text, ScriptVerb.Window, w[1], w[2]);
             case "quit":
             case "stats":
                 if (args != 0) { why = $"{w[0]} takes nothing after it"; return null; }

@@ -18,6 +18,7 @@ public sealed class ScriptRunner
     private readonly World _world;
     private readonly IReadOnlyList<ScriptLine> _lines;
     private readonly Action<string>? _screenshot;
+    private readonly IScriptWindow? _window;
     private readonly TextWriter _notes;
     private int _next;
     private ScriptLine? _current;
@@ -30,7 +31,8 @@ public sealed class ScriptRunner
 
     /// <param name="screenshot">Saves a PNG of the last drawn frame to a full path; null when nothing is drawn (headless).</param>
     /// <param name="notes">Where notes that are not errors go (standard error).</param>
-    public ScriptRunner(World world, IReadOnlyList<ScriptLine> lines, Action<string>? screenshot, TextWriter notes)
+    /// <param name="window">The window the game shows in, for resizing and whole-window pictures; null headless.</param>
+    public ScriptRunner(World world, IReadOnlyList<ScriptLine> lines, Action<string>? screenshot, TextWriter notes, IScriptWindow? window = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(lines);
@@ -39,6 +41,7 @@ public sealed class ScriptRunner
         _lines = lines;
         _screenshot = screenshot;
         _notes = notes;
+        _window = window;
     }
 
     public ScriptState State { get; private set; }
@@ -117,6 +120,8 @@ public sealed class ScriptRunner
                 if (Stats is null) _notes.WriteLine($"claw-arrow: {line.Where}: this run keeps no frame statistics");
                 else (Output ?? _notes).WriteLine(Stats());
                 return true;
+            case ScriptVerb.Window:
+                return Resize(line);
             case ScriptVerb.Quit:
                 State = ScriptState.Quit;
                 return true;
@@ -179,14 +184,16 @@ public sealed class ScriptRunner
 
     private bool Screenshot(ScriptLine line)
     {
-        if (_screenshot is null)
+        var whole = line.Second == ScriptParser.WholeWindow;
+        Action<string>? save = whole ? _window is null ? null : _window.SaveWindowScreenshot : _screenshot;
+        if (save is null)
         {
             _notes.WriteLine($"claw-arrow: {line.Where}: headless, nothing is drawn, so no screenshot");
             return true;
         }
         try
         {
-            _screenshot(PrepareFile(line.First));
+            save(PrepareFile(line.First));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -194,6 +201,18 @@ public sealed class ScriptRunner
             Fail(line, $"cannot write '{line.First}': {ex.Message}");
             return false;
         }
+    }
+
+    // The new size shows from the next drawn frame on.
+    private bool Resize(ScriptLine line)
+    {
+        if (_window is null)
+        {
+            _notes.WriteLine($"claw-arrow: {line.Where}: headless, there is no window to resize");
+            return true;
+        }
+        _window.Resize(int.Parse(line.First, System.Globalization.CultureInfo.InvariantCulture), int.Parse(line.Second, System.Globalization.CultureInfo.InvariantCulture));
+        return true;
     }
 
     /// <summary>Full path of an output file (relative to the current folder), its folder created.</summary>

@@ -1,3 +1,3 @@
 namespace ClawArrow.Desktop.Scripting;
 
-public enum ScriptVerb { Wait, WaitFor, Tap, Drag, Dump, Screenshot, Stats, Quit }
+public enum ScriptVerb { Wait, WaitFor, Tap, Drag, Dump, Screenshot, Stats, Window, Quit }

@@ -3,6 +3,7 @@ using ClawArrow.Desktop.Audio;
 using ClawArrow.Desktop.Diagnostics;
 using ClawArrow.Desktop.Input;
 using ClawArrow.Desktop.Rendering;
+using ClawArrow.Desktop.Scripting;
 using ClawArrow.Engine;
 using Raylib_cs;
 
@@ -14,7 +15,7 @@ namespace ClawArrow.Desktop.Window;
 /// and keys to the world and gives the frame time; <see cref="Render"/> (the render callback of
 /// <see cref="World.Step"/>) draws and presents. raylib keeps one window per process.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IScriptWindow, IDisposable
 {
     private const string Title = "Claw & Arrow";
     private const float ShakePixels = 3.5f;
@@ -150,13 +151,53 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    public void Resize(int width, int height) => Raylib.SetWindowSize(Math.Max(16, width), Math.Max(16, height));
+
+    public void SaveWindowScreenshot(string fullPath)
+    {
+        var path = Path.GetFullPath(fullPath);
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // The back buffer is undefined after a swap: draw the last frame's presentation again, off screen.
+        var copy = Raylib.LoadRenderTexture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try
+        {
+            Raylib.BeginTextureMode(copy);
+            DrawPresentation(Vector2.Zero);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(copy.Texture);
+            try
+            {
+                Raylib.ImageFlipVertical(ref image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                if (!Raylib.ExportImage(image, path)) throw new IOException($"Could not write the screenshot '{path}'.");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(copy);
+        }
+    }
+
     private void Present()
+    {
+        Raylib.BeginDrawing();
+        DrawPresentation(ShakeOffset(Letterbox.Scale));
+        Frames.CpuDone();
+        Raylib.EndDrawing();
+    }
+
+    // The game area scaled into the window, with the bars around it.
+    private void DrawPresentation(Vector2 shake)
     {
         var box = Letterbox;
         var size = box.DrawnSize;
-        var dest = new Rectangle(box.Offset + ShakeOffset(box.Scale), size.X, size.Y);
+        var dest = new Rectangle(box.Offset + shake, size.X, size.Y);
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         // Copied as is: blending would darken where translucent interface lowered the alpha.
         Rlgl.DrawRenderBatchActive();
@@ -164,8 +205,6 @@ public sealed class RaylibWindow : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Frames.CpuDone();
-        Raylib.EndDrawing();
     }
 
     private Vector2 ShakeOffset(float scale)
