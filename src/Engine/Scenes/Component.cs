@@ -53,4 +53,10 @@ public static class AliveExtensions
     public static bool IsAlive(this Component? c) => c is not null && !c.DestroyedFlag;
 
     public static bool IsAlive(this SceneObject? o) => o is not null && !o.IsDestroyed;
+
+    /// <summary>
+    /// Alive and part of this world. A static instance left by another world (an earlier run of the app,
+    /// another test) counts as absent, even while that world still holds it.
+    /// </summary>
+    public static bool IsAliveIn(this Component? c, World world) => c is not null && !c.DestroyedFlag && ReferenceEquals(c.World, world);
 }

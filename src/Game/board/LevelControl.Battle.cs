@@ -11,6 +11,8 @@ public sealed partial class LevelControl
 
     public void StartBattle()
     {
+        // A press that reaches the button before the team stands (the frame the scene comes in) starts nothing.
+        if (!LevelLoaded) return;
         var ui = UIController.instace!;
         if (tutorial is not null && !tutorial.CompleteTutorial())
         {

@@ -60,7 +60,15 @@ public sealed partial class LevelControl : Behaviour
     /// <summary>The board input found at start.</summary>
     public GridSelection? Grid => grid;
 
-    protected override void Awake() => StartRoutine(StartRoutineBody());
+    /// <summary>True once <see cref="LoadLevel"/> has stood the saved team and the enemies on the field.</summary>
+    public bool LevelLoaded { get; private set; }
+
+    protected override void Awake()
+    {
+        // Nothing to fight with until the level is loaded: no start button in the frames before.
+        btn_start.SetActive(false);
+        StartRoutine(StartRoutineBody());
+    }
 
     private IEnumerator StartRoutineBody()
     {
@@ -119,6 +127,8 @@ public sealed partial class LevelControl : Behaviour
         tutorial?.SetBtns(buy_human, notbuy_human, buy_animal, notbuy_animal);
         tutorial?.LoadLevel(level);
         if (currentTeam.positions.Count == 15) deactiveIfAllPositionFilled();
+        LevelLoaded = true;
+        ShowStartButton();
     }
 
     private void RestoreTeam(UIController ui)
@@ -235,9 +245,11 @@ public sealed partial class LevelControl : Behaviour
         notbuy_human.SetActive(false);
     }
 
-    protected override void Update()
+    protected override void Update() => ShowStartButton();
+
+    private void ShowStartButton()
     {
-        if (tutorial.IsAlive()) btn_start.SetActive(tutorial!.CompleteTutorial());
+        btn_start.SetActive(LevelLoaded && (!tutorial.IsAlive() || tutorial!.CompleteTutorial()));
     }
 
     /// <summary>Writes a text element and the copy in its first child.</summary>

@@ -46,16 +46,14 @@ public sealed class Ally : Fighter<Ally, Enemy>
             n++;
         }
         if (battleCollider is SphereCollider sphere) BodyRadius = sphere.WorldRadius;
+        // Counted from the moment it exists: a purchase or the fight in the frames after a merge sees the new troop.
+        if (LevelControl.instance.IsAliveIn(World)) LevelControl.instance!.AddAlly(this);
     }
 
-    protected override void Start() => StartRoutine(Creation());
-
-    private IEnumerator Creation()
+    protected override void Start()
     {
         QueueArrows();
         if (!start_attack) SetColliders(board: true);
-        yield return null;
-        LevelControl.instance?.AddAlly(this);
     }
 
     public override void SetData(UnitStats data)

@@ -41,11 +41,10 @@ public sealed class Enemy : Fighter<Enemy, Ally>
     protected override void Awake()
     {
         if (GetComponent<SphereCollider>() is { } sphere) BodyRadius = sphere.WorldRadius;
+        if (LevelControl.instance.IsAliveIn(World)) LevelControl.instance!.AddEnemy(this);
     }
 
-    protected override void Start() => StartRoutine(Creation());
-
-    private IEnumerator Creation()
+    protected override void Start()
     {
         txt_moneys_queue.Clear();
         foreach (var t in txt_moneys) txt_moneys_queue.Enqueue(t);
@@ -56,8 +55,6 @@ public sealed class Enemy : Fighter<Enemy, Ally>
             hideTexts[i] = () => go.SetActive(false);
         }
         QueueArrows();
-        yield return null;
-        LevelControl.instance?.AddEnemy(this);
     }
 
     protected override IEnumerator MeleeRoutine(Ally opponent) => IEAttack(opponent);
