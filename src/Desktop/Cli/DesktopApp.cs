@@ -1,11 +1,17 @@
 using ClawArrow.Desktop.Scripting;
 using ClawArrow.Engine.Device;
+using ClawArrow.Engine.Storage;
 
 namespace ClawArrow.Desktop.Cli;
 
-/// <summary>Runs the program for parsed options and gives its exit code: 0 done, 2 a script line failed, 1 no usable display or an unexpected failure.</summary>
+/// <summary>
+/// Runs the program for parsed options and gives its exit code: 0 done, 2 a script line failed, 1 no usable display
+/// or an unexpected failure, 3 the game is already running on this data folder.
+/// </summary>
 public static class DesktopApp
 {
+    public const int AlreadyRunning = 3;
+
     public static int Run(CliOptions options, TextWriter stdout, TextWriter stderr, CancellationToken stop)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -14,6 +20,21 @@ public static class DesktopApp
         var log = new Logger { Sink = stderr.WriteLine };
         if (options.WriteIconPath is not null) return IconCommand.Run(options.WriteIconPath, options.IconSize, log, stderr);
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            return RunOn(options, dataFolder, log, stdout, stderr, stop);
+        }
+        catch (StoreInUseException ex)
+        {
+            return SayAlreadyRunning(stderr, ex.FilePath);
+        }
+    }
+
+    private static int RunOn(CliOptions options, string dataFolder, Logger log, TextWriter stdout, TextWriter stderr, CancellationToken stop)
+    {
+        // Two copies must never write one save; look before a window opens.
+        if (SqlitePreferenceStore.IsInUse(dataFolder))
+            return SayAlreadyRunning(stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName));
 
         if (options.DumpPrefs)
         {
@@ -36,5 +57,12 @@ public static class DesktopApp
         return options.Headless
             ? HeadlessLoop.Run(options, dataFolder, log, script, stdout, stderr, stop)
             : WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop);
+    }
+
+    private static int SayAlreadyRunning(TextWriter stderr, string file)
+    {
+        stderr.WriteLine($"claw-arrow: the game is already running (its save {file} is in use); switch to that window, " +
+                         "or pass another --data-dir to play a separate save");
+        return AlreadyRunning;
     }
 }

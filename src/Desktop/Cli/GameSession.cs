@@ -50,11 +50,12 @@ public sealed class GameSession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
-        var store = PreferenceStores.Open(dataFolder, log.Info);
+        // Save faults reach standard error even when the game has switched its own log off.
+        var store = PreferenceStores.Open(dataFolder, log.Fault);
         foreach (var pref in options.SetPrefs) pref.ApplyTo(store);
         return store;
     }
 
-    // Every write is committed when made; closing just lets go of the file.
+    // Every write is committed when made; closing retries what a fault kept in memory, then lets go of the file.
     public void Dispose() => Store.Dispose();
 }

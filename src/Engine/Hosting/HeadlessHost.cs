@@ -9,7 +9,7 @@ namespace ClawArrow.Engine.Hosting;
 /// <summary>
 /// Runs a world with no window: fixed 1/60 s frames, a fixed seed, recorded sounds and vibrations,
 /// and a finger driven by the test. The preference store lives in a fresh temp folder (deleted on
-/// dispose), in a folder the caller owns, or in memory.
+/// dispose), in a folder the caller owns, in memory, or in a store the caller makes.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -26,31 +26,50 @@ public sealed class HeadlessHost : IDisposable
     {
         if (inMemoryPrefs && dataFolder is not null)
             throw new ArgumentException("A data folder makes no sense with in-memory preferences.", nameof(dataFolder));
-        var log = new Logger();
-        IPreferenceStore prefs;
-        if (inMemoryPrefs)
-        {
-            prefs = new MemoryPreferenceStore();
-        }
-        else
+        if (!inMemoryPrefs)
         {
             _ownsFolder = dataFolder is null;
             DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("claw-arrow-host-").FullName;
-            prefs = PreferenceStores.Open(DataFolder, log.Info);
         }
-        Audio = new RecordingAudioOutput();
-        Vibrator = new RecordingVibrator();
-        var device = new DeviceInfo { DataFolder = DataFolder };
-        World = new World(new WorldOptions
+        string? folder = DataFolder;
+        World = CreateWorld(fault => folder is null ? new MemoryPreferenceStore() : PreferenceStores.Open(folder, fault), seed,
+            out var audio, out var vibrator);
+        Audio = audio;
+        Vibrator = vibrator;
+    }
+
+    /// <summary>
+    /// A host on a store the caller makes, e.g. <c>_ => new MemoryPreferenceStore(recorded)</c> to start from
+    /// recorded values; <paramref name="openPrefs"/> gets the fault log the store must write to.
+    /// </summary>
+    /// <param name="dataFolder">Folder of the device's own files (kept on dispose), or null for none.</param>
+    public HeadlessHost(Func<Action<string>, IPreferenceStore> openPrefs, string? dataFolder = null, int seed = 12345)
+    {
+        ArgumentNullException.ThrowIfNull(openPrefs);
+        DataFolder = dataFolder;
+        World = CreateWorld(openPrefs, seed, out var audio, out var vibrator);
+        Audio = audio;
+        Vibrator = vibrator;
+    }
+
+    private World CreateWorld(Func<Action<string>, IPreferenceStore> openPrefs, int seed,
+        out RecordingAudioOutput audio, out RecordingVibrator vibrator)
+    {
+        var log = new Logger();
+        var prefs = openPrefs(log.Fault);
+        audio = new RecordingAudioOutput();
+        vibrator = new RecordingVibrator();
+        var world = new World(new WorldOptions
         {
-            Device = device,
+            Device = new DeviceInfo { DataFolder = DataFolder },
             Log = log,
             Prefs = prefs,
-            Audio = Audio,
-            Vibrator = Vibrator,
+            Audio = audio,
+            Vibrator = vibrator,
             Seed = seed,
         });
-        World.Clock.FixedDeltaTime = FrameSeconds;
+        world.Clock.FixedDeltaTime = FrameSeconds;
+        return world;
     }
 
     public World World { get; }

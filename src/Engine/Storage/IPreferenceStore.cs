@@ -24,4 +24,10 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>A copy of every key with its value (a boxed <see cref="int"/> or a <see cref="string"/>), sorted by key (ordinal).</summary>
     IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+
+    /// <summary>Whether writes reach the disk; a store that cannot fail to save answers <see cref="StoreStatus.AlwaysSaving"/>.</summary>
+    StoreStatus Status => StoreStatus.AlwaysSaving;
+
+    /// <summary>Writes what earlier writes could not (a full disk that has room again); true when nothing is left unsaved.</summary>
+    bool Flush() => true;
 }

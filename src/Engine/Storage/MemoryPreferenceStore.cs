@@ -1,10 +1,45 @@
 namespace ClawArrow.Engine.Storage;
 
-/// <summary>Preference store that lives only as long as the process (tests, or when the data folder is unusable).</summary>
+/// <summary>Preference store that lives only as long as the process (tests, replays, or when the data folder is unusable).</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Lock _gate = new();
     private readonly PreferenceCache _cache = new();
+
+    public MemoryPreferenceStore()
+    {
+        // Its own status, so a store built on this one (a replay, a test) can report a fault of its own.
+        Status = new StoreStatus();
+    }
+
+    /// <summary>
+    /// A store that starts with these keys and values, e.g. a recorded <see cref="IPreferenceStore.Snapshot"/>:
+    /// each value an <see cref="int"/> or a <see cref="string"/>.
+    /// </summary>
+    public MemoryPreferenceStore(IEnumerable<KeyValuePair<string, object>> values) : this()
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            _cache.Set(key, value switch
+            {
+                int n => PrefValue.OfInt(n),
+                string text => PrefValue.OfText(text),
+                _ => throw new ArgumentException($"'{key}' holds a {value?.GetType().Name ?? "null"}; a preference is an int or a text.", nameof(values)),
+            });
+        }
+    }
+
+    private MemoryPreferenceStore(StoreStatus status)
+    {
+        Status = status;
+    }
+
+    /// <summary>The stand-in for a save that cannot be kept: it works, and says why progress is not being saved.</summary>
+    public static MemoryPreferenceStore Unsaved(string problem) => new(new StoreStatus(problem));
+
+    public StoreStatus Status { get; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -47,6 +82,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
         lock (_gate) return _cache.Snapshot();
     }
+
+    public bool Flush() => Status.Problem is null;
 
     public void Dispose() { }
 }

@@ -1,12 +1,16 @@
+using Microsoft.Data.Sqlite;
+
 namespace ClawArrow.Engine.Storage;
 
 public static class PreferenceStores
 {
     /// <summary>
-    /// Opens the SQLite store in <paramref name="dataDir"/> (created if missing). When the folder cannot be
-    /// created or written, logs one error line and returns a <see cref="MemoryPreferenceStore"/>
-    /// so the game still runs, just without saving.
+    /// Opens the SQLite store in <paramref name="dataDir"/> (created if missing). When the folder cannot be created or
+    /// used at all, says so on <paramref name="log"/> and returns a <see cref="MemoryPreferenceStore"/> whose
+    /// <see cref="IPreferenceStore.Status"/> tells why, so the game still runs and the player can be told.
     /// </summary>
+    /// <param name="log">The fault log: it must reach someone whatever the game's own log switch says.</param>
+    /// <exception cref="StoreInUseException">Another running copy of the game holds the save; nothing is opened.</exception>
     public static IPreferenceStore Open(string dataDir, Action<string> log)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
@@ -15,13 +19,17 @@ public static class PreferenceStores
         {
             return new SqlitePreferenceStore(dataDir, log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException
-                                       or Microsoft.Data.Sqlite.SqliteException or ArgumentException
-                                       or NotSupportedException)
+        catch (StoreInUseException)
+        {
+            throw;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException
+                                       or ArgumentException or NotSupportedException)
         {
             log($"error: preferences cannot be stored in '{dataDir}' ({ex.GetType().Name}: {ex.Message}); " +
                 "using memory only, nothing will be saved this session");
-            return new MemoryPreferenceStore();
+            string problem = ex is SqliteException sqlite ? StoreFiles.ProblemFor(sqlite.SqliteErrorCode) : "the save folder cannot be used";
+            return MemoryPreferenceStore.Unsaved(problem);
         }
     }
 }

@@ -4,24 +4,31 @@ using Microsoft.Data.Sqlite;
 namespace ClawArrow.Engine.Storage;
 
 /// <summary>
-/// Preference store kept in <c>prefs.db</c> (SQLite, WAL journal) inside a data folder.
-/// Every key is loaded into memory at open, so reads never touch the file; every write is
-/// committed on its own before the call returns, so it survives a crash of the process.
-/// A damaged or foreign <c>prefs.db</c> is moved aside (never deleted) and a fresh one started.
-/// Safe to call from several threads; one connection is kept open until <see cref="Dispose"/>.
+/// Preference store kept in <c>prefs.db</c> (SQLite, WAL journal, exclusive locking) inside a data folder.
+/// Every key is loaded into memory at open, so reads never touch the file; every write is committed on its own
+/// before the call returns, so it survives a crash of the process.
+/// Faults never lose a value silently: a write that fails stays in memory and pending, and is retried with every
+/// later write and at <see cref="Dispose"/>; a read-only save is loaded and played on in memory; a damaged or
+/// foreign <c>prefs.db</c> is moved aside (never changed or deleted) and a fresh one started. Each fault is said
+/// once on the fault log and once to the player through <see cref="Status"/>.
+/// Exclusive locking keeps the WAL index in memory (no -shm file) and keeps a second running copy of the game out.
+/// One store per file per process; safe to call from several threads.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore
+public sealed partial class SqlitePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.db";
 
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    /// <summary>The copy of the store kept at every start, before the run's first write.</summary>
+    public const string PreviousFileName = "prefs.previous.db";
 
     private readonly Lock _gate = new();
     private readonly PreferenceCache _cache = new();
+    // Keys whose latest value is not on disk yet; a null value is a deletion.
+    private readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
 
     private SqliteConnection _connection = null!;
+    // Prepared once the table exists; never on a read-only connection, which writes nothing.
     private SqliteCommand _setInt = null!;
     private SqliteParameter _setIntKey = null!;
     private SqliteParameter _setIntValue = null!;
@@ -31,31 +38,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private SqliteCommand _delete = null!;
     private SqliteParameter _deleteKey = null!;
 
+    private bool _readOnly;
+    private bool _tableMissing;
     private bool _disposed;
-    // Only the first of a run of failed writes is logged, so a broken disk cannot flood the log every frame.
-    private bool _writeFailureLogged;
+    // Said once per run: a broken disk must not flood the log every frame.
+    private bool _failureLogged;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="dataDir"/>, creating the folder if needed.</summary>
-    /// <exception cref="IOException">The folder or file cannot be created, written or moved aside.</exception>
+    /// <param name="log">Where faults are said; it must reach someone even in release builds (standard error).</param>
+    /// <exception cref="StoreInUseException">Another running copy of the game holds the save.</exception>
+    /// <exception cref="IOException">The folder cannot be created, or cannot be written and holds no save.</exception>
     /// <exception cref="SqliteException">The database cannot be opened for a reason other than damage.</exception>
-    public SqlitePreferenceStore(string dataDir, Action<string> log)
+    public SqlitePreferenceStore(string dataDir, Action<string> log) : this(dataDir, log, StoreFiles.CanWrite)
+    {
+    }
+
+    /// <param name="canWrite">Whether the folder and file (arguments in that order) can be written; tests pass a stand-in for an unwritable place.</param>
+    internal SqlitePreferenceStore(string dataDir, Action<string> log, Func<string, string, bool> canWrite)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(canWrite);
         _log = log;
         DataDirectory = Path.GetFullPath(dataDir);
         FilePath = Path.Combine(DataDirectory, FileName);
         Directory.CreateDirectory(DataDirectory);
-
-        string? damage = TryOpen();
-        if (damage is null)
-            return;
-
-        string aside = MoveAside();
-        _log($"warning: {FilePath} was unreadable ({damage}); moved it to {aside} and started fresh preferences");
-        damage = TryOpen();
-        if (damage is not null)
-            throw new IOException($"a fresh {FilePath} is unreadable too ({damage})");
+        Open(canWrite(DataDirectory, FilePath));
     }
 
     /// <summary>Full path of the data folder.</summary>
@@ -64,158 +72,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Opens the connection and loads the cache; returns why the file is damaged, or null on success.</summary>
-    private string? TryOpen()
+    public StoreStatus Status { get; } = new();
+
+    /// <summary>Number of values kept in memory that are not on disk yet.</summary>
+    public int PendingCount
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection keeps the file open after Dispose, which would stop it being moved or reopened cleanly.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            // Until the file is known to be sound, closing must not checkpoint the WAL into it or delete the WAL:
-            // a damaged set is moved aside exactly as found.
-            SetCheckpointOnClose(connection, false);
-            // SQLite silently falls back to read-only for a read-only file; writes would then fail later, one by one.
-            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
-                throw new IOException($"{FilePath} is read-only");
-
-            // The first statement reads the header: a non-database file fails here with error 26.
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            // Not stored in the file, so it must be set on every open. NORMAL in WAL mode still survives a process crash.
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
-
-            using (var check = connection.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                string result = check.ExecuteScalar() as string ?? "no result";
-                if (!string.Equals(result, "ok", StringComparison.Ordinal))
-                {
-                    connection.Dispose();
-                    return "integrity check: " + OneLine(result);
-                }
-            }
-
-            Execute(connection,
-                "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT) WITHOUT ROWID;");
-            LoadAll(connection);
-            Prepare(connection);
-            SetCheckpointOnClose(connection, true);
-            _connection = connection;
-            return null;
-        }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
-        {
-            connection.Dispose();
-            _cache.Clear();
-            return OneLine(ex.Message);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>quick_check reports span lines; the log gets one short line.</summary>
-    private static string OneLine(string text)
-    {
-        const int MaxLength = 200;
-        string flat = text.ReplaceLineEndings(" / ");
-        return flat.Length <= MaxLength ? flat : string.Concat(flat.AsSpan(0, MaxLength), "...");
-    }
-
-    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
-    {
-        int rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE,
-            enabled ? 0 : 1, out _);
-        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private void LoadAll(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, ival, sval FROM prefs;";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            if (reader.IsDBNull(0))
-                continue;
-            string key = reader.GetString(0);
-            if (!reader.IsDBNull(1))
-            {
-                long value = reader.GetInt64(1);
-                // Only this store writes the file, so an out-of-range value means outside editing: skip it.
-                if (value >= int.MinValue && value <= int.MaxValue)
-                    _cache.Set(key, PrefValue.OfInt((int)value));
-            }
-            else if (!reader.IsDBNull(2))
-            {
-                _cache.Set(key, PrefValue.OfText(reader.GetString(2)));
-            }
-        }
-    }
-
-    private void Prepare(SqliteConnection connection)
-    {
-        _setInt = connection.CreateCommand();
-        _setInt.CommandText =
-            "INSERT INTO prefs(key, ival, sval) VALUES($key, $value, NULL) " +
-            "ON CONFLICT(key) DO UPDATE SET ival = excluded.ival, sval = NULL;";
-        _setIntKey = _setInt.Parameters.Add("$key", SqliteType.Text);
-        _setIntValue = _setInt.Parameters.Add("$value", SqliteType.Integer);
-        _setIntKey.Value = "";
-        _setIntValue.Value = 0;
-        _setInt.Prepare();
-
-        _setText = connection.CreateCommand();
-        _setText.CommandText =
-            "INSERT INTO prefs(key, ival, sval) VALUES($key, NULL, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET ival = NULL, sval = excluded.sval;";
-        _setTextKey = _setText.Parameters.Add("$key", SqliteType.Text);
-        _setTextValue = _setText.Parameters.Add("$value", SqliteType.Text);
-        _setTextKey.Value = "";
-        _setTextValue.Value = "";
-        _setText.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _deleteKey.Value = "";
-        _delete.Prepare();
-    }
-
-    /// <summary>Renames the database and its -wal/-shm companions to a timestamped name; returns the new database path.</summary>
-    private string MoveAside()
-    {
-        // Make sure nothing in this process still holds the file.
-        SqliteConnection.ClearAllPools();
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string target = FilePath + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
-            target = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-
-        // Companions keep the "-wal"/"-shm" suffix so the moved set can still be opened together by SQLite tools.
-        foreach (string suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
-        {
-            if (File.Exists(FilePath + suffix))
-                File.Move(FilePath + suffix, target + suffix);
-        }
-        if (File.Exists(FilePath))
-            File.Move(FilePath, target);
-        return target;
+        get { lock (_gate) return _pending.Count; }
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -267,10 +129,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             var next = PrefValue.OfInt(value);
             if (_cache.TryGet(key, out var current) && current == next)
                 return;
-            _setIntKey.Value = key;
-            _setIntValue.Value = value;
-            Write(_setInt, key);
             _cache.Set(key, next);
+            Persist(key, next);
         }
     }
 
@@ -285,10 +145,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             var next = PrefValue.OfText(value);
             if (_cache.TryGet(key, out var current) && current == next)
                 return;
-            _setTextKey.Value = key;
-            _setTextValue.Value = value;
-            Write(_setText, key);
             _cache.Set(key, next);
+            Persist(key, next);
         }
     }
 
@@ -300,35 +158,120 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             ThrowIfDisposed();
             if (!_cache.Contains(key))
                 return;
-            _deleteKey.Value = key;
-            Write(_delete, key);
             _cache.Remove(key);
+            Persist(key, null);
         }
     }
 
-    /// <summary>
-    /// Runs one autocommit statement. A failure (disk full, file removed) is logged and the value kept in
-    /// memory only, so the game goes on rather than crashing over a preference.
-    /// </summary>
-    private void Write(SqliteCommand command, string key)
+    public bool Flush()
     {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return FlushPending();
+        }
+    }
+
+    /// <summary>Writes one change: at once while all is well, else with everything still pending in one transaction.</summary>
+    private void Persist(string key, PrefValue? value)
+    {
+        if (_pending.Count == 0 && !_readOnly && !_tableMissing)
+        {
+            try
+            {
+                Bind(key, value).ExecuteNonQuery();
+                return;
+            }
+            catch (SqliteException ex)
+            {
+                _pending[key] = value;
+                Failed(ex);
+                return;
+            }
+        }
+        _pending[key] = value;
+        FlushPending();
+    }
+
+    private bool FlushPending()
+    {
+        if (_pending.Count == 0) return true;
+        if (_readOnly) return false;
         try
         {
-            command.ExecuteNonQuery();
-            _writeFailureLogged = false;
+            if (_tableMissing)
+            {
+                Execute(_connection, CreateTableSql);
+                _tableMissing = false;
+                Prepare(_connection);
+            }
+            Execute(_connection, "BEGIN IMMEDIATE;");
+            foreach (var (key, value) in _pending)
+                Bind(key, value).ExecuteNonQuery();
+            Execute(_connection, "COMMIT;");
         }
         catch (SqliteException ex)
         {
-            if (_writeFailureLogged)
-                return;
-            _writeFailureLogged = true;
-            _log($"error: could not save preference '{key}' to {FilePath} (SQLite error {ex.SqliteErrorCode}: {ex.Message}); " +
-                 "keeping it in memory only");
+            RollBackQuietly();
+            Failed(ex);
+            return false;
+        }
+        int written = _pending.Count;
+        _pending.Clear();
+        if (Status.Problem is not null)
+        {
+            Status.Clear();
+            _log($"preferences: {FilePath} can be written again; saved the {Count(written, "value")} kept in memory");
+        }
+        return true;
+    }
+
+    private SqliteCommand Bind(string key, PrefValue? value)
+    {
+        if (value is not { } v)
+        {
+            _deleteKey.Value = key;
+            return _delete;
+        }
+        if (v.IsInt)
+        {
+            _setIntKey.Value = key;
+            _setIntValue.Value = v.Int;
+            return _setInt;
+        }
+        _setTextKey.Value = key;
+        _setTextValue.Value = v.Text;
+        return _setText;
+    }
+
+    private void RollBackQuietly()
+    {
+        if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) != 0) return;
+        try
+        {
+            Execute(_connection, "ROLLBACK;");
+        }
+        catch (SqliteException)
+        {
+            // SQLite may have rolled back by itself already; the values are still pending either way.
         }
     }
 
-    /// <summary>The live connection's journal mode and synchronous level (for tests: neither is visible from another connection).</summary>
-    internal (string JournalMode, long Synchronous) ReadConnectionSettings()
+    private void Failed(SqliteException ex)
+    {
+        string problem = StoreFiles.ProblemFor(ex.SqliteErrorCode);
+        Status.Report(problem);
+        if (_failureLogged) return;
+        _failureLogged = true;
+        _log($"error: progress cannot be saved to {FilePath} ({problem}; SQLite error {ex.SqliteErrorCode}: {OneLine(ex.Message)}); " +
+             "keeping it in memory and trying again with every later change and at exit");
+    }
+
+    private static string Count(int n, string noun) =>
+        n.ToString(CultureInfo.InvariantCulture) + " " + noun + (n == 1 ? "" : "s");
+
+    /// <summary>The live connection's journal mode, synchronous level and locking mode (for tests: none is visible from another connection).</summary>
+    internal (string JournalMode, long Synchronous, string LockingMode) ReadConnectionSettings()
     {
         lock (_gate)
         {
@@ -338,23 +281,54 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             string mode = (string)command.ExecuteScalar()!;
             command.CommandText = "PRAGMA synchronous;";
             long sync = (long)command.ExecuteScalar()!;
-            return (mode, sync);
+            command.CommandText = "PRAGMA locking_mode;";
+            string locking = (string)command.ExecuteScalar()!;
+            return (mode, sync, locking);
+        }
+    }
+
+    /// <summary>Caps the file at <paramref name="pages"/> pages, so writes past it fail as on a full disk (tests only).</summary>
+    internal void LimitPages(long pages)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture) + ";";
+            command.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>Pages the file holds now (tests only).</summary>
+    internal long PageCount()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA page_count;";
+            return (long)command.ExecuteScalar()!;
         }
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
-    /// <summary>Closes the connection; with pooling off the file is really closed and the WAL checkpointed.</summary>
+    /// <summary>Tries the pending values one last time, then closes the file (the WAL is checkpointed when there is room).</summary>
     public void Dispose()
     {
         lock (_gate)
         {
             if (_disposed)
                 return;
+            if (!FlushPending())
+            {
+                _log($"error: {Count(_pending.Count, "preference value")} could not be saved to {FilePath} " +
+                     $"({Status.Problem ?? "unknown problem"}) and are lost: {string.Join(", ", _pending.Keys.Order(StringComparer.Ordinal))}");
+            }
             _disposed = true;
-            _setInt.Dispose();
-            _setText.Dispose();
-            _delete.Dispose();
+            _setInt?.Dispose();
+            _setText?.Dispose();
+            _delete?.Dispose();
             _connection.Dispose();
         }
     }

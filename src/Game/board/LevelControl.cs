@@ -136,6 +136,12 @@ public sealed partial class LevelControl : Behaviour
         var text = ui.current_team;
         if (string.IsNullOrEmpty(text))
         {
+            // A team stored as a number (an edited save) is not a team, but it is kept before the first start writes over it.
+            if (ui.current_team_other_value is { } other)
+            {
+                ui.current_team_backup = other;
+                World.Log.Fault("warning: saved team was not a text (" + other + "); kept it under current_team_backup and started a new team");
+            }
             currentTeam = new current_team(new List<team_position>());
             SpawnAlly(Cell(2), evolution.e1, animal_type.animal, true, false);
             ShowOnlyFirstStartChild();
@@ -147,7 +153,7 @@ public sealed partial class LevelControl : Behaviour
             // Keep the damaged text before anything rewrites the key, then save what could be read,
             // so the warning comes once and not at every level load.
             ui.current_team_backup = text;
-            World.Log.Warning("saved team was damaged (" + read.Problem + "); kept the original under current_team_backup");
+            World.Log.Fault("warning: saved team was damaged (" + read.Problem + "); kept the original under current_team_backup");
             ui.current_team = TeamText.Write(read.Team);
         }
         currentTeam = read.Team;

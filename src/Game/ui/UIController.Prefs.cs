@@ -6,7 +6,11 @@ public sealed partial class UIController
     private ClawArrow.Engine.Storage.IPreferenceStore Store => World.Prefs;
 
     public int coin { get => Store.GetInt("coin", 0); set => Store.SetInt("coin", value); }
-    public int level_unlock { get => Store.GetInt("level_unlock", 0); set => Store.SetInt("level_unlock", value); }
+    /// <summary>
+    /// The unlocked level, never outside the level table: an edited save or a shorter table is read as the nearest
+    /// level (said once), while the stored value stays as it is until the game next writes it.
+    /// </summary>
+    public int level_unlock { get => ClampLevel(Store.GetInt("level_unlock", 0)); set => Store.SetInt("level_unlock", value); }
     public string current_team { get => Store.GetString("current_team", ""); set => Store.SetString("current_team", value); }
     /// <summary>The saved team text as it was before a damaged text was repaired.</summary>
     public string current_team_backup { get => Store.GetString("current_team_backup", ""); set => Store.SetString("current_team_backup", value); }
@@ -22,6 +26,23 @@ public sealed partial class UIController
     public int login_day { get => Store.GetInt("login_day", -1); set => Store.SetInt("login_day", value); }
     public int day_count_from_install { get => Store.GetInt("day_count_from_install", -1); set => Store.SetInt("day_count_from_install", value); }
     public int day_claimed { get => Store.GetInt("day_claimed", -1); set => Store.SetInt("day_claimed", value); }
+
+    /// <summary>The saved team's value in text form when it is stored as something other than a text (an integer), else null.</summary>
+    public string? current_team_other_value =>
+        Store.HasKey("current_team") && Store.GetString("current_team", "\0") == "\0"
+            ? Store.GetInt("current_team", 0).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : null;
+
+    private int ClampLevel(int stored)
+    {
+        var count = Board.LevelControl.levelCount;
+        if (count <= 0 || (stored >= 0 && stored < count)) return stored;
+        var level = Math.Clamp(stored, 0, count - 1);
+        World.Log.FaultOnce("level_unlock", "warning: saved level_unlock " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+            " is outside the level table (0 to " + (count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) +
+            "); playing level index " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", the stored value is kept until the next win");
+        return level;
+    }
 
     /// <summary>Adds coins to the saved balance, stopping at the largest 32-bit value instead of wrapping.</summary>
     public int AddCoin(int amount)

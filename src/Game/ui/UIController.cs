@@ -55,6 +55,13 @@ public sealed partial class UIController : Behaviour
         if (SoundControl.instance.IsAlive()) SoundControl.instance!.ChangeSoundVolume();
     }
 
+    protected override void Update()
+    {
+        // Said once per run, by the store's own count, however many scenes come and go.
+        if (NotiPopup is not null && Store.Status.TakeNotice(out var problem))
+            NotiPopup.ShowNoti("Progress can't be saved: " + problem, false);
+    }
+
     private static void ShowBanner() => AdsAdapter.instance?.ShowBanner();
 
     /// <summary>The device's current local date and time: the only source of "today" for the daily check.</summary>

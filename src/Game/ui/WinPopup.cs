@@ -201,8 +201,8 @@ public sealed class WinPopup : Popup
         var ui = UIController.instace!;
         if (isWin)
         {
-            ui.level_unlock = ui.level_unlock + 1;
-            if (ui.level_unlock >= LevelControl.levelCount) ui.level_unlock = LevelControl.levelCount - 1;
+            // One write, already within the table: the getter reads every stored value as a level that exists.
+            ui.level_unlock = Math.Min(ui.level_unlock + 1, LevelControl.levelCount - 1);
         }
         World.Scenes.LoadScene(GameSetup.LevelChangeScene);
     }

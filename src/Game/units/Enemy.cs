@@ -68,8 +68,7 @@ public sealed class Enemy : Fighter<Enemy, Ally>
         var ui = UIController.instace!;
         var level = ui.level_unlock;
         var factor = level is 1 or 2 or 3 ? 0.125f : 0.25f;
-        var product = (float)unchecked(damage * ui.human_level * ui.animal_level);
-        var reward = (int)(factor * product);
+        var reward = HitReward(factor, damage, ui.human_level, ui.animal_level);
         var lc = LevelControl.instance;
         if (lc is not null) lc.coin = Utils.AddCoins(lc.coin, reward);
         var total = ui.AddCoin(reward);
@@ -79,6 +78,13 @@ public sealed class Enemy : Fighter<Enemy, Ally>
         ShowHealth();
         if (curhp <= 0) Dead();
         Vibration.Vibrate(100);
+    }
+
+    /// <summary>Coins for one hit: worked out wide and held to the 32-bit range, so edited tiers cannot wrap it negative.</summary>
+    public static int HitReward(float factor, int damage, int humanLevel, int animalLevel)
+    {
+        var reward = Math.Truncate(factor * ((double)damage * humanLevel * animalLevel));
+        return reward >= int.MaxValue ? int.MaxValue : reward <= int.MinValue ? int.MinValue : (int)reward;
     }
 
     private IEnumerator ieShowText(int amount)

@@ -59,14 +59,19 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Connection_uses_wal_and_normal_sync_on_every_open()
+    public void Connection_uses_wal_normal_sync_and_exclusive_locking_on_every_open()
     {
         using (var store = Open())
-            Assert.Equal(("wal", 1L), store.ReadConnectionSettings());
+        {
+            store.SetInt("x", 1);
+            Assert.Equal(("wal", 1L, "exclusive"), store.ReadConnectionSettings());
+            // Exclusive locking keeps the WAL index in memory: no -shm file to map on a full disk.
+            Assert.False(File.Exists(DbPath + "-shm"));
+        }
 
-        // journal_mode persists in the file while synchronous does not, so check a second open too.
+        // journal_mode persists in the file while synchronous and locking mode do not, so check a second open too.
         using (var store = Open())
-            Assert.Equal(("wal", 1L), store.ReadConnectionSettings());
+            Assert.Equal(("wal", 1L, "exclusive"), store.ReadConnectionSettings());
 
         using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
         other.Open();
@@ -91,13 +96,24 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Writes_are_visible_to_another_connection_at_once()
+    public void Writes_are_on_disk_at_once_and_no_other_connection_reads_while_the_store_is_open()
     {
-        using var store = Open();
+        var store = Open();
         store.SetInt("coins", 12);
         store.SetString("hat", "green");
+        using (var early = new SqliteConnection($"Data Source={DbPath};Pooling=False;Default Timeout=1"))
+        {
+            early.Open();
+            using var peek = early.CreateCommand();
+            peek.CommandText = "SELECT count(*) FROM prefs;";
+            Assert.Equal(5, Assert.Throws<SqliteException>(() => peek.ExecuteScalar()).SqliteErrorCode);
+        }
+        // Killed rather than closed: what the file holds now is what a crash would leave.
+        File.Copy(DbPath, _dir.File("copy.db"));
+        File.Copy(DbPath + "-wal", _dir.File("copy.db-wal"));
+        store.Dispose();
 
-        using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        using var other = new SqliteConnection($"Data Source={_dir.File("copy.db")};Pooling=False");
         other.Open();
         using var command = other.CreateCommand();
         command.CommandText = "SELECT key, ival, sval FROM prefs ORDER BY key;";

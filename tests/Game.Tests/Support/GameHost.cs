@@ -25,6 +25,15 @@ public sealed class GameHost : IDisposable
         if (load) LoadGame();
     }
 
+    /// <summary>The game on a store the test makes; <paramref name="openPrefs"/> gets the fault log to write to.</summary>
+    public GameHost(Func<Action<string>, ClawArrow.Engine.Storage.IPreferenceStore> openPrefs, bool load = true)
+    {
+        Host = new HeadlessHost(openPrefs);
+        ResetStatics();
+        GameSetup.Register(World);
+        if (load) LoadGame();
+    }
+
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public LevelControl Level => LevelControl.instance!;
