@@ -33,13 +33,14 @@ internal sealed class InterfaceRenderer
     public void Prepare(World world)
     {
         world.UI.GetRootCanvases(_canvases);
+        var light = SceneRenderer.LightOf(world);
         while (_graphics.Count < _canvases.Count) _graphics.Add(new List<Graphic>(64));
         for (var i = 0; i < _canvases.Count; i++)
         {
             var list = _graphics[i];
             _canvases[i].GetGraphics(list);
             for (var k = 0; k < list.Count; k++)
-                if (list[k] is EImage { Picture: { Kind: PictureKind.Model } picture }) _snapshots.Prepare(picture, _kit);
+                if (list[k] is EImage { Picture: { Kind: PictureKind.Model } picture }) _snapshots.Prepare(picture, _kit, light);
         }
     }
 

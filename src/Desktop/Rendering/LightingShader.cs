@@ -6,7 +6,7 @@ namespace ClawArrow.Desktop.Rendering;
 /// <summary>
 /// The instanced shaders for model parts. Each instance's matrix carries its colour in the row an
 /// affine transform leaves unused (raylib's m3, m7, m11, m15), so one draw call covers every part of
-/// one shape. Lit: sunlight plus ambient; flat: the colour as is.
+/// one shape. Lit: the key light plus hemisphere ambient of a <see cref="LightRig"/>; flat: the colour as is.
 /// </summary>
 internal static class LightingShader
 {
@@ -34,21 +34,21 @@ internal static class LightingShader
         }
         """;
 
-    // Half-Lambert-ish fill keeps the shaded side readable; a little sky light from above lifts the tops.
+    // Hemisphere ambient plus the key light; the rig is fitted so the sum stays under white.
     private const string LitFragmentSource = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
+        uniform vec3 keyColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * (0.7 + 0.3 * sky) + lightColor * diffuse;
+            vec3 hemi = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
+            vec3 light = hemi + keyColor * max(dot(n, -lightDir), 0.0);
             finalColor = vec4(fragColor.rgb * light, fragColor.a);
         }
         """;
@@ -68,12 +68,12 @@ internal static class LightingShader
 
     public static Shader LoadFlat() => Load(FlatFragmentSource);
 
-    /// <summary>Direction the light travels, its colour times intensity, and the ambient colour.</summary>
-    public static void SetLight(Shader lit, Vector3 direction, Vector3 color, Vector3 ambient)
+    public static void SetLight(Shader lit, in LightRig rig)
     {
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDir"), direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightColor"), color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "ambient"), ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "lightDir"), rig.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "keyColor"), rig.Key, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "skyColor"), rig.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "groundColor"), rig.Ground, ShaderUniformDataType.Vec3);
     }
 
     private static unsafe Shader Load(string fragment)

@@ -7,15 +7,12 @@ namespace ClawArrow.Desktop.Rendering;
 
 /// <summary>
 /// Pictures of kind Model: the template object rendered once into a texture with a transparent
-/// background, framed to fit. The camera turns by <see cref="Picture.ModelYaw"/> like an engine
-/// camera (0 looks along +z), a little from above; <see cref="Picture.ModelZoom"/> above 1 comes closer.
+/// background, framed to fit, with the world's light turned to come from the camera's side
+/// (<see cref="PortraitCamera"/>); <see cref="Picture.ModelZoom"/> above 1 comes closer.
 /// </summary>
 internal sealed class ModelSnapshots : IDisposable
 {
     private const int Size = 256;
-    private const float FieldOfView = 30f;
-    private const float Pitch = 20f;
-    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.4f));
 
     private readonly SceneRenderer _scene;
     private readonly Dictionary<Picture, Entry> _cache = new();
@@ -48,13 +45,13 @@ internal sealed class ModelSnapshots : IDisposable
         _stale.Clear();
     }
 
-    /// <summary>Renders the picture's model if it has not been yet. Call outside any texture mode.</summary>
-    public void Prepare(Picture picture, PrimitiveKit kit)
+    /// <summary>Renders the picture's model if it has not been yet, in the given light. Call outside any texture mode.</summary>
+    public void Prepare(Picture picture, PrimitiveKit kit, in LightRig light)
     {
         if (_cache.ContainsKey(picture) || picture.Model is null || picture.Model.IsDestroyed) return;
         var target = Raylib.LoadRenderTexture(Size, Size);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Render(picture, picture.Model, target, kit);
+        Render(picture, picture.Model, target, kit, light);
         _cache[picture] = new Entry { Target = target, LastUsed = _frame };
     }
 
@@ -71,19 +68,18 @@ internal sealed class ModelSnapshots : IDisposable
         return true;
     }
 
-    private void Render(Picture picture, SceneObject model, RenderTexture2D target, PrimitiveKit kit)
+    private void Render(Picture picture, SceneObject model, RenderTexture2D target, PrimitiveKit kit, in LightRig light)
     {
         var (min, max) = MeasureTree(model, Matrix4x4.Identity);
         var center = (min + max) * 0.5f;
         var radius = MathF.Max(0.05f, (max - min).Length() * 0.5f);
-        var distance = radius / MathF.Sin(FieldOfView * 0.5f * MathF.PI / 180f) * 0.92f / MathF.Max(0.1f, picture.ModelZoom);
-        var rotation = MathUtil.FromEulerDegrees(new Vector3(Pitch, picture.ModelYaw, 0f));
-        var position = center - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+        var pose = PortraitCamera.Frame(center, radius, picture.ModelYaw, picture.ModelZoom);
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        kit.SetLight(Sun, new Vector3(0.8f), new Vector3(0.55f, 0.55f, 0.6f));
-        ViewProjection.Begin(ViewProjection.View(position, rotation), ViewProjection.Projection(FieldOfView, 1f, 0.05f, distance + radius * 4f));
+        kit.SetLight(LightRig.Fitted(pose.KeyDirection, light.Key, light.Sky, light.Ground));
+        ViewProjection.Begin(ViewProjection.View(pose.Position, pose.Rotation),
+            ViewProjection.Projection(PortraitCamera.FieldOfView, 1f, 0.05f, pose.Distance + radius * 4f));
         _scene.DrawTemplate(model, Matrix4x4.Identity);
         kit.Flush();
         ViewProjection.End();

@@ -19,9 +19,7 @@ internal sealed class PrimitiveKit : IDisposable
     private readonly int[] _counts = new int[ShapeCount * 2];
     private Material _lit;
     private Material _flat;
-    private Vector3 _lightDirection = new(float.NaN);
-    private Vector3 _lightColor;
-    private Vector3 _ambient;
+    private LightRig _light = new(new Vector3(float.NaN), default, default, default);
 
     public PrimitiveKit()
     {
@@ -37,14 +35,12 @@ internal sealed class PrimitiveKit : IDisposable
         _flat.Shader = LightingShader.LoadFlat();
     }
 
-    /// <summary>Direction the light travels, its colour times intensity, and the ambient colour; sent only when changed.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    /// <summary>The light of the lit parts drawn from now on; sent to the shader only when it changed.</summary>
+    public void SetLight(in LightRig light)
     {
-        if (direction == _lightDirection && color == _lightColor && ambient == _ambient) return;
-        _lightDirection = direction;
-        _lightColor = color;
-        _ambient = ambient;
-        LightingShader.SetLight(_lit.Shader, direction, color, ambient);
+        if (light == _light) return;
+        _light = light;
+        LightingShader.SetLight(_lit.Shader, light);
     }
 
     public void Add(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit)

@@ -9,7 +9,7 @@ namespace ClawArrow.Desktop.Rendering;
 /// <summary>Draws the 3D world: every visible model part of active objects, then particle bursts.</summary>
 internal sealed class SceneRenderer
 {
-    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+    private static readonly LightRig DefaultLight = LightRig.Fitted(new Vector3(-0.4f, -1f, 0.6f), new Vector3(0.4f), new Vector3(0.6f), new Vector3(0.5f));
 
     private readonly PrimitiveKit _kit;
     private readonly List<ParticleBurst> _bursts = new(32);
@@ -22,7 +22,7 @@ internal sealed class SceneRenderer
     /// <summary>Draws the active and persistent scenes as the camera sees them into the current target.</summary>
     public void DrawWorld(World world, Camera camera, float aspect)
     {
-        SetLight(world.FindObjectOfType<DirectionalLight>());
+        _kit.SetLight(LightOf(world));
         var view = ViewProjection.View(camera.Transform.Position, camera.Transform.Rotation);
         var projection = ViewProjection.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far);
         ViewProjection.Begin(view, projection);
@@ -50,18 +50,17 @@ internal sealed class SceneRenderer
         }
     }
 
-    private void SetLight(DirectionalLight? light)
+    /// <summary>The light of the world's sun (or a plain default without one), fitted so it never clips.</summary>
+    public static LightRig LightOf(World world)
     {
-        if (light is null)
-        {
-            _kit.SetLight(DefaultSun, new Vector3(0.75f), new Vector3(0.5f, 0.5f, 0.55f));
-            return;
-        }
+        var light = world.FindObjectOfType<DirectionalLight>();
+        if (light is null) return DefaultLight;
         var c = light.Color;
         var k = light.Intensity;
-        var a = light.Ambient;
-        _kit.SetLight(light.Direction, new Vector3(c.R * k, c.G * k, c.B * k), new Vector3(a.R, a.G, a.B));
+        return LightRig.Fitted(light.Direction, new Vector3(c.R * k, c.G * k, c.B * k), Rgb(light.Sky), Rgb(light.Ground));
     }
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
 
     private void DrawScene(Scene scene)
     {

@@ -30,11 +30,7 @@ public static class GameScene
         cam.FieldOfView = 46f;
         cam.Far = 120f;
         cam.LookAt(FieldLayout.CameraTarget);
-        var sun = s.CreateObject("Directional Light");
-        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Ambient = new Color(0.5f, 0.52f, 0.6f);
+        Sun(s.CreateObject("Directional Light"));
 
         var worldRoot = s.CreateObject("world");
         var templates = s.CreateObject("templates");
@@ -86,6 +82,18 @@ public static class GameScene
         s.CreateObject("AdsAdapter", ads.Transform).AddComponent<AdsAdapter>();
         s.CreateObject("FireBaseRemote").AddComponent<FireBaseRemote>();
         yield return 1f;
+    }
+
+    /// <summary>The field's light on its object: a warm key from above-left-front over a cool sky and a warm bounce.</summary>
+    public static DirectionalLight Sun(SceneObject o)
+    {
+        o.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
+        var light = o.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.95f, 0.86f);
+        light.Intensity = 0.4f;
+        light.Sky = new Color(0.58f, 0.6f, 0.64f);
+        light.Ground = new Color(0.52f, 0.5f, 0.5f);
+        return light;
     }
 
     private static List<Picture>? _mapPictures;

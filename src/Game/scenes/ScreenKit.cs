@@ -25,12 +25,24 @@ public static class ScreenKit
         return LabelWithCopy(s, box.Transform, name, content, fontSize, color, align);
     }
 
+    /// <summary>
+    /// How far the portrait camera turns off the troop's face: a three-quarter view, turned so the troop
+    /// looks towards the key light, which comes from the camera's upper left.
+    /// </summary>
+    public const float ThreeQuarter = -35f;
+
+    /// <summary>
+    /// The yaw of the portrait camera for an allied troop: it looks against the way the troop faces
+    /// (so it sees the face), turned a three-quarter off it.
+    /// </summary>
+    public static float PortraitYaw => TroopTemplates.BoardYaw(true) - 180f + ThreeQuarter;
+
     /// <summary>One picture per tier, rendered from the troop templates; shared by every screen of a scene.</summary>
     public static List<Picture> TroopPictures(IReadOnlyList<SceneObject> templates, string kind)
     {
         var list = new List<Picture>(templates.Count);
         for (var i = 0; i < templates.Count; i++)
-            list.Add(new Picture { Kind = PictureKind.Model, Model = templates[i], Name = kind + "_e" + (i + 1), ModelYaw = 150f, ModelZoom = 1.05f });
+            list.Add(new Picture { Kind = PictureKind.Model, Model = templates[i], Name = kind + "_e" + (i + 1), ModelYaw = PortraitYaw, ModelZoom = 1.15f });
         return list;
     }
 

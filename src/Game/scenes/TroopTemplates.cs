@@ -14,6 +14,9 @@ namespace ClawArrow.Game.Scenes;
 /// </summary>
 public static class TroopTemplates
 {
+    /// <summary>Yaw of a troop's body on the board: allies turn a little towards the player's camera; enemies face it.</summary>
+    public static float BoardYaw(bool ally) => ally ? 200f : 180f;
+
     public static SceneObject Build(Scene s, Transform holder, bool ally, animal_type kind, int tier)
     {
         var look = new TroopLook(ally, tier);
@@ -26,7 +29,7 @@ public static class TroopTemplates
 
         var body = s.CreateObject("body", root.Transform);
         // On the board allies turn to the player; in battle they face their targets.
-        body.Transform.LocalEulerAngles = new Vector3(0, ally ? 200 : 180, 0);
+        body.Transform.LocalEulerAngles = new Vector3(0, BoardYaw(ally), 0);
         var model = s.CreateObject("model", body.Transform);
         model.Transform.LocalScale = new Vector3(look.Scale);
         if (kind == animal_type.animal) TroopArt.Beast(s, model.Transform, look);
