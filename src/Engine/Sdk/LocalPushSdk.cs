@@ -13,6 +13,8 @@ public sealed class LocalPushSdk
     public const string TokenFile = "push_token.txt";
     public const string TopicsFile = "push_topics.txt";
 
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private static readonly ConditionalWeakTable<World, LocalPushSdk> All = new();
 
     private readonly World _world;
@@ -192,7 +194,7 @@ public sealed class LocalPushSdk
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Warning("push: cannot read " + file + ": " + e.Message);
+            _world.Log.Fault("warning: push: cannot read " + file + ": " + e.Message);
             return null;
         }
     }
@@ -204,11 +206,17 @@ public sealed class LocalPushSdk
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, file), text);
+            var path = Path.Combine(folder, file);
+            // The registration token identifies the device: readable by its owner only.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+            using (var writer = new StreamWriter(path, options)) writer.Write(text);
+            // A file written before keeps its old mode when rewritten.
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, OwnerOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Warning("push: cannot write " + file + ": " + e.Message);
+            _world.Log.Fault("warning: push: cannot write " + file + ": " + e.Message);
         }
     }
 }

@@ -38,6 +38,29 @@ public class LocalPushSdkTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_token_file_is_readable_by_its_owner_only_even_when_an_older_file_was_open_to_all()
+    {
+        using var folder = new TempFolder();
+        string token = Path.Combine(folder.Path, LocalPushSdk.TokenFile);
+        string? first = null, second = null;
+        var run1 = new SdkStage(folder.Path);
+        run1.Push.TokenReceived += t => first = t;
+        run1.Seconds(0.5);
+        Assert.NotNull(first);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(token));
+
+        // An older build left it world-readable and unreadable as a token: the next run writes a new one, owner-only.
+        File.WriteAllText(token, "");
+        File.SetUnixFileMode(token, (UnixFileMode)0b110_100_100);
+        var run2 = new SdkStage(folder.Path);
+        run2.Push.TokenReceived += t => second = t;
+        run2.Seconds(0.5);
+        Assert.Equal(second, File.ReadAllText(token).Trim());
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(token));
+    }
+
+    [Fact]
     public void Without_a_data_folder_the_token_lives_in_memory()
     {
         var stage = new SdkStage();

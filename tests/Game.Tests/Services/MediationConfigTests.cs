@@ -94,15 +94,52 @@ public sealed class MediationConfigTests : IDisposable
         Assert.Equal("key", VMediation_Config.GetMaxConfig().MaxSdkKey);
     }
 
-    [Fact]
-    public void A_project_file_that_does_not_parse_is_left_for_its_owner()
+    public static TheoryData<string, string> ToolCalls => new()
+    {
+        { "read", "ReadConfig" },
+        { "set max", "ConfigMAX" },
+        { "set log", "SetLogData4Game" },
+        { "get max", "GetMaxConfig" },
+    };
+
+    private static void Call(string call)
+    {
+        switch (call)
+        {
+            case "ReadConfig": VMediation_Config.ReadConfig(); break;
+            case "ConfigMAX": VMediation_Config.ConfigMAX("key", "inter", "reward", "", "banner", ""); break;
+            case "SetLogData4Game": VMediation_Config.SetLogData4Game(true); break;
+            case "GetMaxConfig": VMediation_Config.GetMaxConfig(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(call));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ToolCalls))]
+    public void A_project_file_that_does_not_parse_is_never_overwritten(string name, string call)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(VMediation_Config.configPath)!);
-        File.WriteAllText(VMediation_Config.configPath, "{ broken");
+        const string Broken = "{ \"max\": { \"MaxSdkKey\": \"owner's key\" ";
+        File.WriteAllText(VMediation_Config.configPath, Broken);
 
-        var c = VMediation_Config.ReadConfig();
+        var error = Assert.Throws<InvalidDataException>(() => Call(call));
 
-        Assert.Equal("", c.max.MaxSdkKey);
-        Assert.Equal("{ broken", File.ReadAllText(VMediation_Config.configPath));
+        Assert.Contains(VMediation_Config.configPath, error.Message, StringComparison.Ordinal);
+        Assert.Contains("left as it is", error.Message, StringComparison.Ordinal);
+        Assert.True(Broken == File.ReadAllText(VMediation_Config.configPath), name);
+    }
+
+    [Theory]
+    [MemberData(nameof(ToolCalls))]
+    public void A_project_file_that_cannot_be_read_is_never_overwritten(string name, string call)
+    {
+        // A folder where the file should be: it exists, yet even root cannot read it as a file.
+        Directory.CreateDirectory(VMediation_Config.configPath);
+
+        var error = Assert.Throws<IOException>(() => Call(call));
+
+        Assert.Contains("cannot be read", error.Message, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(VMediation_Config.configPath), name);
+        Assert.False(File.Exists(VMediation_Config.configPath + ".new"), name);
     }
 }

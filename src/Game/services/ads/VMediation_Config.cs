@@ -49,13 +49,19 @@ public static partial class VMediation_Config
     /// <summary>The JSON text of a configuration, keys in their fixed order.</summary>
     public static string ToJson(config c) => JsonSerializer.Serialize(c, Json);
 
+    /// <summary>
+    /// Loads the project file, writing the defaults there when it is missing or empty.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file holds text that is not a configuration; it is left as it is.</exception>
+    /// <exception cref="IOException">The file exists but cannot be read; it is left as it is.</exception>
     public static config ReadConfig()
     {
         var text = ReadFile();
-        if (!string.IsNullOrWhiteSpace(text))
+        if (text.Length > 0)
         {
-            // A file that does not parse is left as it is for its owner to mend.
-            _config = Parse(text) ?? new config();
+            // Never replaced by defaults: the next write would overwrite the owner's keys.
+            _config = Parse(text) ?? throw new InvalidDataException(
+                $"{_configPath} is not a mediation configuration (its JSON does not parse); it is left as it is: mend or remove it, then try again");
             return _config;
         }
         _config = new config();
@@ -68,7 +74,10 @@ public static partial class VMediation_Config
         if (_config is null) return;
         var folder = Path.GetDirectoryName(_configPath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(_configPath, ToJson(_config));
+        // Written beside and renamed over, so a failed write leaves the old file whole.
+        var temp = _configPath + ".new";
+        File.WriteAllText(temp, ToJson(_config));
+        File.Move(temp, _configPath, overwrite: true);
     }
 
     public static config ValidateConfig() => ReadConfig();
@@ -112,15 +121,17 @@ public static partial class VMediation_Config
         WriteConfig();
     }
 
+    /// <summary>The project file's text; empty when there is no file.</summary>
     private static string ReadFile()
     {
+        if (!File.Exists(_configPath) && !Directory.Exists(_configPath)) return "";
         try
         {
-            return File.Exists(_configPath) ? File.ReadAllText(_configPath) : "";
+            return File.ReadAllText(_configPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "";
+            throw new IOException($"{_configPath} exists but cannot be read ({e.Message}); it is left as it is", e);
         }
     }
 
