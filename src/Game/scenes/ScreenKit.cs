@@ -42,7 +42,7 @@ public static class ScreenKit
     {
         var list = new List<Picture>(templates.Count);
         for (var i = 0; i < templates.Count; i++)
-            list.Add(new Picture { Kind = PictureKind.Model, Model = templates[i], Name = kind + "_e" + (i + 1), ModelYaw = PortraitYaw, ModelZoom = 1.15f });
+            list.Add(new Picture { Kind = PictureKind.Model, Model = templates[i], Name = kind + "_e" + (i + 1), ModelYaw = PortraitYaw, ModelZoom = kind == "human" ? 1.35f : 1.15f });
         return list;
     }
 

@@ -14,7 +14,7 @@ public readonly record struct TroopLook(bool Ally, int Tier)
     };
 
     /// <summary>Uniform size of the model: bigger tiers stand taller.</summary>
-    public float Scale => 1.1f + 0.045f * Tier;
+    public float Scale => 1.1f + 0.05f * Tier;
 
     public Color FurColor => Tint(Color.FromHex(Fur[Tier]));
 
