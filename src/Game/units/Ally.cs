@@ -104,7 +104,8 @@ public sealed class Ally : Fighter<Ally, Enemy>
     protected override void OnPointerPress()
     {
         if (Utils.IsPointerOverUIElement(World) || start_attack) return;
-        if (current.IsAlive()) current!.Transform.Position = grid.Position;
+        // A troop left held (its finger was lifted over a button) goes back to its own cell, not onto this one.
+        if (current.IsAlive() && current != this) current!.Transform.Position = current.grid.Position;
         current = this;
         SoundControl.instance?.PlayShot(SoundControl.instance.click, 0.7f);
     }

@@ -166,6 +166,31 @@ public class DropTests
     }
 
     [Fact]
+    public void Touching_a_second_troop_while_one_is_left_held_sends_the_first_home_to_its_own_cell()
+    {
+        using var game = new GameHost(Seed(3, Team((0, 0, 3), (1, 0, 4)), 100));
+        var first = game.AllyOn(3)!;
+        var second = game.AllyOn(4)!;
+        game.PickUp(first);
+        game.SlideTo(game.CellPosition(9));
+        game.Host.MoveTo(game.ScreenOf(game.Find("btn_setting")));
+        game.Host.Step();
+        game.Lift();
+        Assert.Same(first, Ally.current);
+
+        game.PickUp(second);
+
+        Assert.Same(second, Ally.current);
+        Assert.Equal(game.CellPosition(3), first.Transform.Position);
+        // The first troop's cell is plainly its own again: the second one cannot be dropped there.
+        game.SlideTo(game.CellPosition(3));
+        game.Lift();
+        Assert.Equal(game.CellPosition(4), second.Transform.Position);
+        Assert.Equal(game.CellPosition(3), first.Transform.Position);
+        Assert.Equal(Team((0, 0, 3), (1, 0, 4)), game.Host.Prefs.GetString("current_team"));
+    }
+
+    [Fact]
     public void A_troop_left_held_over_the_start_button_goes_home_when_the_battle_starts()
     {
         using var game = new GameHost(Seed(3, Team((0, 0, 3), (1, 0, 4)), 100));
