@@ -2,7 +2,7 @@ namespace ClawArrow.Game.Units;
 
 /// <summary>
 /// Keeps walking teammates from standing inside each other: overlaps push a walker aside, never back
-/// from the opponent it walks to, and never by more than one frame of its walk, so it still gets there.
+/// from the opponent it walks to, and walk and push together never cover more than one frame of the walk.
 /// </summary>
 internal static class Crowd
 {
@@ -48,5 +48,13 @@ internal static class Crowd
         }
         var size = push.Length();
         return size > maxStep ? push * (maxStep / size) : push;
+    }
+
+    /// <summary>Where a walker at <paramref name="from"/> ends up when its walk and push together may cover at most <paramref name="maxStep"/>.</summary>
+    public static Vector3 Cap(Vector3 from, Vector3 to, float maxStep)
+    {
+        var move = to - from;
+        var size = move.Length();
+        return size > maxStep && size > 0f ? from + move * (maxStep / size) : to;
     }
 }

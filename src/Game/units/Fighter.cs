@@ -61,8 +61,8 @@ public abstract class Fighter<TSelf, TOpponent> : Troop
         var here = Spot();
         Face(goal, here);
         var step = move_speed * World.Clock.DeltaTime;
-        here = MathUtil.MoveTowards(here, goal, step);
-        Transform.Position = here + MakeRoom(here, goal, step);
+        var walked = MathUtil.MoveTowards(here, goal, step);
+        Transform.Position = Crowd.Cap(here, walked + MakeRoom(walked, goal, step), step);
     }
 
     // Teammates do not walk into each other; the push never holds a walker back from its opponent.

@@ -179,4 +179,46 @@ public class MeleeTests
         Assert.Same(game.Level.enemies[0], back.enemy_attack_to);
         Assert.True(closest > back.BodyRadius, $"teammates came {closest} apart");
     }
+
+    [Fact]
+    public void Making_room_never_carries_a_walker_faster_than_its_walk_and_a_walker_with_a_free_way_keeps_full_speed()
+    {
+        using var game = Field.FirstLevel((0, 0, 12));
+        game.ClearEnemies();
+        var lone = game.AllyOn(12)!;
+        lone.SetData(Field.Sturdy());
+        var start = lone.Transform.Position;
+        game.PlaceEnemy(animal_type.human, start + new Vector3(0f, 0f, 14f), Field.Sturdy());
+        // A knot of four beasts on top of each other, well away from the lone one.
+        var knot = new List<Ally>();
+        for (var i = 0; i < 4; i++)
+            knot.Add(game.PlaceAlly(animal_type.animal, start + new Vector3(-4f + i * 0.05f, 0f, 0.03f * i), Field.Sturdy()));
+        game.Fight();
+
+        var walkers = new List<Ally>(knot) { lone };
+        var fastest = 0f;
+        var loneSlowest = float.MaxValue;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            var before = walkers.Select(w => w.Transform.Position).ToList();
+            game.Host.Step();
+            for (var i = 0; i < walkers.Count; i++)
+            {
+                if (walkers[i].attacking) continue;
+                var moved = Field.Flat(before[i], walkers[i].Transform.Position);
+                if (walkers[i] == lone) loneSlowest = MathF.Min(loneSlowest, moved);
+                else fastest = MathF.Max(fastest, moved);
+            }
+        }
+
+        var step = 2f / 60f;
+        Assert.True(fastest <= step * 1.001f, $"a crowded walker moved {fastest / step:0.000} walks in one frame");
+        Assert.True(loneSlowest >= step * 0.999f, $"the free walker moved only {loneSlowest / step:0.000} of a walk in a frame");
+        // The knot still spread out.
+        var gap = float.MaxValue;
+        for (var a = 0; a < knot.Count; a++)
+            for (var b = a + 1; b < knot.Count; b++)
+                gap = MathF.Min(gap, Field.Flat(knot[a].Transform.Position, knot[b].Transform.Position));
+        Assert.True(gap > 0.2f, $"the knot is still {gap} apart");
+    }
 }
