@@ -23,6 +23,12 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>
+    /// Called once when the component is added to its object, before it wakes (which may be much later, when
+    /// the object is first shown). Copies of a template are not added: they carry the template's fields.
+    /// </summary>
+    protected internal virtual void OnAdded() { }
+
     /// <summary>Called once, when the component first becomes part of a live, active hierarchy.</summary>
     internal virtual void InternalAwake() { }
 

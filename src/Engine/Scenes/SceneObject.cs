@@ -67,6 +67,7 @@ public sealed class SceneObject
     {
         var c = new T { GameObject = this };
         ComponentList.Add(c);
+        c.OnAdded();
         if (Scene.IsLive && ActiveInHierarchy)
         {
             c.Awoken = true;

@@ -16,7 +16,9 @@ public class ButtonEffectLogic : Button
     public UIEvent onUp = new();
     private Vector3 initScale = Vector3.One;
 
-    protected override void Awake() => initScale = Transform.LocalScale;
+    // The size the button is made with: it may first be shown mid-grow (the end screen's next button comes up
+    // from 0.8), and that is not the size to spring back to.
+    protected override void OnAdded() => initScale = Transform.LocalScale;
 
     protected override void OnPointerDown()
     {

@@ -104,6 +104,34 @@ public class EndScreenTests
     }
 
     [Fact]
+    public void The_next_button_grows_to_full_size_and_returns_to_it_after_a_hover_and_a_press()
+    {
+        using var game = AtLevel(2);
+        End(game, true, 40);
+        game.Host.Step(5.1f);
+        var next = game.Find("btn_next");
+        game.Host.Step(1.1f);
+        Assert.Equal(1f, next.Transform.LocalScale.X, 4);
+
+        // The mouse passes over it, then leaves; then a press is dragged off before the release.
+        var centre = game.ScreenOf(next);
+        game.Host.MoveTo(centre);
+        game.Host.Step(0.2f);
+        Assert.Equal(0.9f, next.Transform.LocalScale.X, 4);
+        game.Host.MoveTo(centre + new System.Numerics.Vector2(0, 300));
+        game.Host.Step(0.2f);
+        Assert.Equal(1f, next.Transform.LocalScale.X, 4);
+        game.Host.PressAt(centre);
+        game.Host.Step(0.2f);
+        game.Host.MoveTo(centre + new System.Numerics.Vector2(0, 300));
+        game.Host.Step(0.2f);
+        game.Host.Release();
+        game.Host.Step(0.2f);
+
+        Assert.Equal(1f, next.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void The_bonus_pays_what_was_under_the_arrow_at_the_press_even_when_the_arrow_moved_on()
     {
         using var game = AtLevel(9, LongVideos);
