@@ -89,6 +89,8 @@ public static class HudBuilder
         addAlly.GameObject.SetActive(false);
 
         var popupLayer = Stretch(s, c, "popups");
+        // The flying coins of a reward cross the screen over whichever popup paid them.
+        panel.effect_layer = Stretch(s, c, "coin_effect").Transform;
         var toast = Toast(s, c);
 
         lc.start_ui = startUi;

@@ -15,13 +15,16 @@ public sealed class GiftPopup : Popup
     public Text txt_coin = null!;
     private int coin = 1000;
     public ParticleBurst? par;
+    private Action? returnPar;
+
+    /// <summary>How far in front of the camera the collect burst is thrown, in world units.</summary>
+    private const float BurstDistance = 6f;
 
     /// <summary>The gift computed by the last opening.</summary>
     public int Coin => coin;
 
-    public override void Show(object? data)
+    private void ShowGift()
     {
-        base.Show(data);
         var ui = UIController.instace!;
         var b = ui.level_unlock;
         var a = LevelFactor(b) + StreakBonus(WinPopup.LossStreak());
@@ -71,19 +74,41 @@ public sealed class GiftPopup : Popup
         var total = ui.AddCoin(coin);
         ui.PanelMoney.CountCoin(total);
         ui.PanelMoney.Effect(Transform.Position);
-        if (par is not null)
-        {
-            par.Transform.SetParent(null);
-            par.Play();
-        }
+        if (par is not null) Burst(par);
         LevelControl.instance?.UpdateButtonBuy();
         Hide();
+    }
+
+    public override void Show(object? data)
+    {
+        ReturnPar();
+        base.Show(data);
+        ShowGift();
     }
 
     public override void Hide()
     {
         base.Hide();
-        par?.Transform.SetParent(Transform);
+        ReturnPar();
+    }
+
+    // The burst is thrown in the world just in front of the camera, under the middle of the popup, and plays
+    // out there after the popup has closed; it goes back under the popup once its last particle is gone.
+    private void Burst(ParticleBurst p)
+    {
+        p.Transform.SetParent(null);
+        var cam = Camera.Main(World);
+        var screen = ClawArrow.Engine.Input.ScreenPoints.Of(main.Owner, out _);
+        if (cam is not null && screen is { } at) p.Transform.Position = cam.ScreenPointToRay(at).GetPoint(BurstDistance);
+        p.Play();
+        returnPar ??= ReturnPar;
+        World.Tweens.DelayedCall(p.Lifetime + 0.1f, returnPar, target: this);
+    }
+
+    private void ReturnPar()
+    {
+        if (!par.IsAlive() || par!.IsPlaying || !this.IsAlive()) return;
+        if (par.Transform.Parent != Transform) par.Transform.SetParent(Transform);
     }
 
     private static void TryAgain() => UIController.instace?.NotiPopup.ShowNoti("Try again", false);

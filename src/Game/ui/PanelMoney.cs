@@ -24,6 +24,9 @@ public sealed class PanelMoney : Behaviour
     public Ease easeType;
     public Queue<SceneObject> effectQueueCoin = new();
 
+    /// <summary>Where the flying coins are drawn: a layer above every popup. The panel itself when not set.</summary>
+    public Transform? effect_layer;
+
     // Finished coins wait here to be used by the next effect instead of piling up under the panel.
     private readonly Stack<SceneObject> spareCoins = new();
     private static readonly WaitForSeconds Step = new(0.01f);
@@ -100,7 +103,7 @@ public sealed class PanelMoney : Behaviour
         var queue = new Queue<SceneObject>(maxClone);
         for (var i = 0; i < maxClone; i++)
         {
-            var copy = spareCoins.Count > 0 ? spareCoins.Pop() : World.Instantiate(Coin, Transform);
+            var copy = spareCoins.Count > 0 ? spareCoins.Pop() : World.Instantiate(Coin, effect_layer ?? Transform);
             copy.Transform.Position = posCollect;
             copy.SetActive(false);
             queue.Enqueue(copy);

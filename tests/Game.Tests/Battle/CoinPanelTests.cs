@@ -1,3 +1,4 @@
+using ClawArrow.Engine.Scenes;
 using System.Globalization;
 using System.Numerics;
 using ClawArrow.Game.Tests.Support;
@@ -46,7 +47,8 @@ public class CoinPanelTests
     {
         using var game = Field.Level(2, BoardFinger.Team((0, 0, 12)), 10);
         var panel = game.UI.PanelMoney;
-        var children = panel.GameObject.ChildCount;
+        var layer = panel.effect_layer!.Owner;
+        var children = layer.ChildCount;
         var at = panel.Transform.Position + new Vector3(0f, -600f, 0f);
 
         panel.Effect(at);
@@ -57,21 +59,56 @@ public class CoinPanelTests
         Assert.Equal(panel.maxClone, Flying(panel));
         game.Host.Step(3f);
         Assert.Equal(0, Flying(panel));
-        Assert.Equal(children + panel.maxClone, panel.GameObject.ChildCount);
+        Assert.Equal(children + panel.maxClone, layer.ChildCount);
 
         panel.Effect(at);
         game.Host.Step(0.25f);
         Assert.Equal(panel.maxClone, Flying(panel));
         game.Host.Step(3f);
-        Assert.Equal(children + panel.maxClone, panel.GameObject.ChildCount);
+        Assert.Equal(children + panel.maxClone, layer.ChildCount);
+    }
+
+    [Fact]
+    public void Flying_coins_are_drawn_over_an_open_popup()
+    {
+        using var game = Field.Level(6, BoardFinger.Team((0, 0, 12)), 10);
+        var panel = game.UI.PanelMoney;
+        var popup = game.UI.GiftPopup!;
+        popup.Show(null);
+        game.Host.Step(0.3f);
+
+        panel.Effect(popup.Transform.Position);
+        game.Host.Step(0.3f);
+
+        // The interface is drawn canvas by canvas, each in hierarchy order: later is on top.
+        var order = new List<ClawArrow.Engine.UI.Graphic>();
+        var canvases = new List<ClawArrow.Engine.UI.Canvas>();
+        game.World.UI.GetRootCanvases(canvases);
+        foreach (var canvas in canvases)
+        {
+            var list = new List<ClawArrow.Engine.UI.Graphic>();
+            canvas.GetGraphics(list);
+            order.AddRange(list);
+        }
+        bool Under(ClawArrow.Engine.UI.Graphic g, SceneObject root)
+        {
+            for (var o = g.GameObject; o is not null; o = o.Parent) if (o == root) return true;
+            return false;
+        }
+        var coins = order.FindAll(g => g.GameObject != panel.Coin && g.GameObject.Name == panel.Coin.Name);
+        Assert.Equal(panel.maxClone, coins.Count);
+        var lastOfPopup = order.FindLastIndex(g => Under(g, popup.GameObject));
+        Assert.True(lastOfPopup >= 0);
+        Assert.All(coins, c => Assert.True(order.IndexOf(c) > lastOfPopup, "a coin is drawn under the popup"));
     }
 
     private static int Flying(ClawArrow.Game.UI.PanelMoney panel)
     {
         var n = 0;
-        for (var i = 0; i < panel.GameObject.ChildCount; i++)
+        var layer = panel.effect_layer!.Owner;
+        for (var i = 0; i < layer.ChildCount; i++)
         {
-            var c = panel.GameObject.GetChild(i);
+            var c = layer.GetChild(i);
             if (c != panel.Coin && c.Name.StartsWith(panel.Coin.Name, StringComparison.Ordinal) && c.ActiveSelf) n++;
         }
         return n;

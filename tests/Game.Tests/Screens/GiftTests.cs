@@ -105,7 +105,43 @@ public class GiftTests
         Assert.False(game.IsShown("GiftPopup"));
         Assert.True(game.IsShown("buy_animal"));
         Assert.False(game.IsShown("notbuy_animal"));
-        Assert.Same(game.UI.GiftPopup.Transform, game.UI.GiftPopup.par!.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_collect_burst_plays_out_on_screen_after_the_popup_closes_and_then_goes_back_under_it()
+    {
+        using var game = AfterLosses(1, p => p.SetInt("level_unlock", 6));
+        game.WaitForVideo();
+        var popup = game.UI.GiftPopup!;
+        popup.Show(null);
+        game.Host.Step(0.3f);
+        var par = popup.par!;
+        var camera = ClawArrow.Engine.Rendering.Camera.Main(game.World)!;
+        var screen = game.World.Device;
+
+        game.Tap("btn_collect");
+        game.WatchVideo();
+        Assert.False(game.IsShown("GiftPopup"));
+
+        var shownFrames = 0;
+        var onScreen = 0;
+        for (var frame = 0; frame < 120 && par.IsPlaying; frame++)
+        {
+            if (par.GameObject.ActiveInHierarchy) shownFrames++;
+            foreach (var particle in par.Particles)
+            {
+                if (particle.Age >= particle.Life) continue;
+                var p = camera.WorldToScreenPoint(particle.Position);
+                if (p.Z > 0 && p.X >= 0 && p.X <= screen.ScreenWidth && p.Y >= 0 && p.Y <= screen.ScreenHeight) onScreen++;
+            }
+            game.Host.Step();
+        }
+
+        Assert.True(shownFrames >= 15, $"the burst was drawable in {shownFrames} frames");
+        Assert.True(onScreen >= 15 * par.Count / 2, $"only {onScreen} particle frames were on screen");
+        game.Host.Step(0.2f);
+        Assert.False(par.IsPlaying);
+        Assert.Same(popup.Transform, par.Transform.Parent);
     }
 
     [Fact]
