@@ -159,8 +159,9 @@ public sealed partial class LevelControl : Behaviour
         currentTeam = read.Team;
         foreach (var p in currentTeam.positions)
             SpawnAlly(Cell(p.index_pos), p.evolution, p.type, false, false);
-        // Nothing usable: give the free first animal again rather than leave an empty board.
-        if (currentTeam.positions.Count == 0) SpawnAlly(Cell(2), evolution.e1, animal_type.animal, true, false);
+        // A damaged text with nothing usable gives the free first animal again rather than an empty board;
+        // a sound empty team is the player's own doing and stands nobody.
+        if (read.Damaged && currentTeam.positions.Count == 0) SpawnAlly(Cell(2), evolution.e1, animal_type.animal, true, false);
         if (currentTeam.positions.Count == 1 && currentTeam.positions[0].evolution == evolution.e1 && ui.coin == 0)
         {
             ShowOnlyFirstStartChild();

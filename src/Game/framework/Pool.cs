@@ -22,8 +22,11 @@ public sealed class Pool
         return clone;
     }
 
+    /// <summary>Hides the copy and queues it for the next <see cref="Get"/>; a copy already back in the pool stays queued once.</summary>
     public void Return(SceneObject clone)
     {
+        // Queued twice, one copy would be handed to two users at once.
+        if (deactives.Contains(clone)) return;
         clone.SetActive(false);
         actives.Remove(clone);
         deactives.Enqueue(clone);

@@ -44,7 +44,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_returned_twice_is_queued_twice()
+    public void A_copy_returned_twice_is_queued_once_and_never_handed_out_twice()
     {
         var pool = new Pool { go = MakeTemplate(), count = 0 };
         var copy = pool.Get(_container, _clones);
@@ -54,8 +54,12 @@ public sealed class PoolTests : IDisposable
         pool.Return(copy);
 
         Assert.False(copy.ActiveSelf);
-        Assert.Equal(new[] { copy, copy }, pool.deactives);
+        Assert.Equal(new[] { copy }, pool.deactives);
         Assert.Empty(pool.actives);
+        var first = pool.Get(_container, _clones);
+        var second = pool.Get(_container, _clones);
+        Assert.Same(copy, first);
+        Assert.NotSame(first, second);
     }
 
     [Fact]

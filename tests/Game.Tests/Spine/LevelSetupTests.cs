@@ -37,6 +37,22 @@ public class LevelSetupTests
         Assert.Equal(9, game.Host.Prefs.GetInt("animal_spawn_count"));
     }
 
+    [Fact]
+    public void An_empty_saved_team_stands_no_troop_and_records_nothing()
+    {
+        const string empty = "{\"positions\":[]}";
+        using var game = new GameHost(Seed(3, empty, 500, p => p.SetInt("animal_spawn_count", 4)));
+
+        Assert.Empty(game.Allies());
+        Assert.Equal(0, game.Host.Audio.Count("spawn"));
+        Assert.Equal(empty, game.Host.Prefs.GetString("current_team"));
+        Assert.Equal(4, game.Host.Prefs.GetInt("animal_spawn_count"));
+        // The player can buy a troop; the fight asks for one first.
+        Assert.True(game.IsShown("buy_animal"));
+        game.Tap("btn_start");
+        Assert.Equal("Drop an ally", game.UI.NotiPopup.txtNoti.Content);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
