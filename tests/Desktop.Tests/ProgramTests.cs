@@ -13,7 +13,7 @@ public class ProgramTests
         Assert.StartsWith("Usage: claw-arrow", run.Stdout, StringComparison.Ordinal);
         foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seconds", "--screenshot", "--set-pref",
                      "--dump-prefs", "--platform", "--script", "--ads", "--autoplay", "--version", "--write-icon", "F11",
-                     "--fps", "--frame-stats", "F3" })
+                     "--fps", "--frame-stats", "F3", "Alt+Enter", "Space or Enter" })
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         Assert.Contains("play N levels with the built-in player", run.Stdout, StringComparison.Ordinal);
     }

@@ -12,6 +12,7 @@ internal sealed unsafe class ClipVoices : IDisposable
     private readonly Sound _sound;
     private readonly Sound[] _voices;
     private readonly AudioSource?[] _owners;
+    private readonly bool[] _held;
     private int _next;
 
     private ClipVoices(Sound sound, int voices)
@@ -19,6 +20,7 @@ internal sealed unsafe class ClipVoices : IDisposable
         _sound = sound;
         _voices = new Sound[voices];
         _owners = new AudioSource?[voices];
+        _held = new bool[voices];
         for (var i = 0; i < voices; i++) _voices[i] = Raylib.LoadSoundAlias(sound);
     }
 
@@ -73,6 +75,25 @@ internal sealed unsafe class ClipVoices : IDisposable
             if (!ReferenceEquals(_owners[i], source)) continue;
             if (Raylib.IsSoundValid(_voices[i])) Raylib.StopSound(_voices[i]);
             _owners[i] = null;
+        }
+    }
+
+    /// <summary>Holds every voice that is sounding now; <see cref="Resume"/> carries them on.</summary>
+    public void Pause()
+    {
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            _held[i] = Raylib.IsSoundValid(_voices[i]) && Raylib.IsSoundPlaying(_voices[i]);
+            if (_held[i]) Raylib.PauseSound(_voices[i]);
+        }
+    }
+
+    public void Resume()
+    {
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            if (_held[i] && Raylib.IsSoundValid(_voices[i])) Raylib.ResumeSound(_voices[i]);
+            _held[i] = false;
         }
     }
 

@@ -8,7 +8,7 @@ namespace ClawArrow.Desktop.Audio;
 /// played through a few aliases so quick repeats overlap instead of cutting each other off. Without
 /// a sound card (the device is not ready) everything is silently skipped.
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed class RaylibAudioOutput : IAudioOutput, ClawArrow.Desktop.Window.IPausableAudio, IDisposable
 {
     /// <summary>How many copies of one clip can sound at once.</summary>
     public const int VoicesPerClip = 4;
@@ -56,6 +56,20 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!IsReady || _disposed) return;
         foreach (var clip in clips)
             if (!_clips.ContainsKey(clip)) _clips[clip] = ClipVoices.Load(clip, VoicesPerClip);
+    }
+
+    /// <summary>Holds whatever is sounding (the window went to the background).</summary>
+    public void PauseAll()
+    {
+        if (!IsReady || _disposed) return;
+        foreach (var voices in _clips.Values) voices?.Pause();
+    }
+
+    /// <summary>Carries the held sounds on from where they stopped.</summary>
+    public void ResumeAll()
+    {
+        if (!IsReady || _disposed) return;
+        foreach (var voices in _clips.Values) voices?.Resume();
     }
 
     public void Dispose()

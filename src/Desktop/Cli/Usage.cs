@@ -51,8 +51,11 @@ public static class Usage
                                  of the CPU work and of the whole frame, draw calls and managed
                                  bytes allocated per frame
 
-        Keys in the window: Escape goes back (closes the topmost popup); F11 toggles full screen;
-        F3 shows frame rate, frame times, draw calls, scene objects and memory.
+        Keys in the window: Space or Enter presses the screen's main button (FIGHT!, Next,
+        CLAIM, AWESOME!, COLLECT); Escape goes back (closes the topmost popup); F11 or
+        Alt+Enter toggles full screen; F3 shows frame rate, frame times, draw calls, scene
+        objects and memory. The window's size, place and full screen are kept in window.json
+        in the data folder; the game pauses while the window is minimised.
 
         A headless run ends with its script, or runs until --frames, --seconds or Ctrl+C; a window
         stays open after its script. Exit codes: 0 done, 2 bad command line or script line,

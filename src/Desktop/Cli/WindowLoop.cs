@@ -13,10 +13,11 @@ public static class WindowLoop
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
+        var state = WindowState.Load(dataFolder, log.Info);
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps);
+            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps, state);
         }
         catch (DisplayUnavailableException ex)
         {
@@ -36,17 +37,26 @@ public static class WindowLoop
             };
             var control = new RunControl(options, runner, endWithScript: false, stop, stdout, world);
             Action<World> render = window.Render;
+            var pause = new BackgroundPause(state.PauseWhenUnfocused, window.Audio);
             var done = false;
             while (!window.ShouldClose && !done)
             {
+                if (pause.Update(window.IsMinimised, window.IsFocused))
+                {
+                    // Nothing steps in the background; only Ctrl+C still ends the run.
+                    window.IdleInBackground();
+                    done = stop.IsCancellationRequested;
+                    continue;
+                }
                 frames.BeginFrame();
                 window.ReadsPointer = !control.DrivesPointer;
-                var dt = window.BeginFrame(world);
+                var dt = pause.FrameTime(window.BeginFrame(world));
                 control.BeforeFrame();
                 world.Step(dt, render);
                 done = control.AfterFrame(world);
                 frames.EndFrame();
             }
+            window.CaptureState(state).Save(dataFolder, log.Info);
             if (options.FrameStats) stdout.WriteLine(frames.Summary().ToLine());
 
             if (options.ScreenshotPath is not null) window.SaveScreenshot(ScriptRunner.PrepareFile(options.ScreenshotPath));

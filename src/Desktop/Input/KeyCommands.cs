@@ -3,12 +3,20 @@ using Raylib_cs;
 
 namespace ClawArrow.Desktop.Input;
 
-/// <summary>The desktop's keys: Escape is the phone's back button, F11 toggles borderless full screen.</summary>
+/// <summary>
+/// The desktop's keys: Space or Enter presses the screen's main button, Escape is the phone's back
+/// button, F11 or Alt+Enter toggles full screen.
+/// </summary>
 public static class KeyCommands
 {
-    public static void Poll(World world)
+    public static void Poll(World world, Action toggleFullScreen)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(toggleFullScreen);
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) toggleFullScreen();
+        else if (enter || Raylib.IsKeyPressed(KeyboardKey.Space)) PrimaryButton.Press(world);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) world.RequestBack();
     }
 }

@@ -28,13 +28,15 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     private readonly FrameOverlay _overlay;
     private int _targetFps = 60;
     private bool _disposed;
+    private ScreenRect? _windowed;
 
     /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> before touching raylib when there is no display.</summary>
     /// <param name="gameWidth">Width of the game area in pixels.</param>
     /// <param name="gameHeight">Height of the game area in pixels.</param>
     /// <param name="log">Where the few lines about fonts and sound go; standard error when null.</param>
     /// <param name="fps">Frame-rate cap: null is 60 with vsync, 0 uncapped, else that many without vsync.</param>
-    public RaylibWindow(int gameWidth = 540, int gameHeight = 960, Action<string>? log = null, int? fps = null)
+    /// <param name="state">How the last run left the window; null or empty opens it at its first-start size.</param>
+    public RaylibWindow(int gameWidth = 540, int gameHeight = 960, Action<string>? log = null, int? fps = null, WindowState? state = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(gameWidth, 16);
         ArgumentOutOfRangeException.ThrowIfLessThan(gameHeight, 16);
@@ -44,18 +46,18 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         GameHeight = gameHeight;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Opened hidden and shown once placed, so it does not jump on the screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
         // vsync would cap an uncapped or faster run at the monitor's rate.
         if (fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(gameWidth, gameHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened (an OpenGL 3.3 context is needed).");
-        Raylib.SetWindowMinSize(Math.Max(16, gameWidth / 2), Math.Max(16, gameHeight / 2));
         Raylib.SetExitKey(KeyboardKey.Null);
         _targetFps = Math.Max(0, fps ?? 60);
         Raylib.SetTargetFPS(_targetFps);
-        FitToMonitor();
+        Place(state ?? new WindowState());
 
         _target = Raylib.LoadRenderTexture(gameWidth, gameHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
@@ -107,7 +109,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     {
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
-        KeyCommands.Poll(world);
+        KeyCommands.Poll(world, ToggleFullScreen);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Toggle();
         if (ReadsPointer) _pointer.Poll(world.Input, Letterbox);
         return Raylib.GetFrameTime();
@@ -223,19 +225,68 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    // A 960-pixel-high window does not fit every laptop screen: shrink it, keeping 9:16.
-    private void FitToMonitor()
+    /// <summary>True while the window is minimised (iconified).</summary>
+    public bool IsMinimised => Raylib.IsWindowMinimized();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Full screen without changing the monitor's mode, and back to the window as it was.</summary>
+    public void ToggleFullScreen()
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        if (monitorHeight <= 0 || monitorWidth <= 0) return;
-        var scale = MathF.Min(1f, MathF.Min(monitorHeight * 0.88f / GameHeight, monitorWidth * 0.9f / GameWidth));
-        if (scale >= 1f) return;
-        var w = (int)(GameWidth * scale);
-        var h = (int)(GameHeight * scale);
-        Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition((monitorWidth - w) / 2, (monitorHeight - h) / 2);
+        RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window's state to keep for the next run: the last windowed rectangle and whether it is full screen now.</summary>
+    public WindowState CaptureState(WindowState previous)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        RememberWindowed();
+        return previous with { Windowed = _windowed ?? previous.Windowed, FullScreen = IsFullScreen };
+    }
+
+    /// <summary>While the game is paused in the background: keep the window answering, at little cost.</summary>
+    public void IdleInBackground()
+    {
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(0.05);
+    }
+
+    // The saved place kept on a monitor, or a first-start window of 85 % of the monitor's height;
+    // sizes in screen coordinates, so a high-DPI monitor gets a window as large to the eye.
+    private void Place(WindowState state)
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        var scale = float.IsFinite(dpi.Y) && dpi.Y > 0f ? Math.Clamp(dpi.Y, 1f, 4f) : 1f;
+        var minimum = ((int)(GameWidth / 2 * scale), (int)(GameHeight / 2 * scale));
+        var monitors = new List<ScreenRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var (w, h) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (w > 0 && h > 0) monitors.Add(new ScreenRect((int)at.X, (int)at.Y, w, h));
+        }
+        var place = WindowPlacement.Choose(state.Windowed, monitors, Raylib.GetCurrentMonitor(), GameWidth / (float)GameHeight, minimum);
+        var (minW, minH) = place is { } p ? (Math.Min(minimum.Item1, p.Width), Math.Min(minimum.Item2, p.Height)) : minimum;
+        Raylib.SetWindowMinSize(Math.Max(16, minW), Math.Max(16, minH));
+        if (place is { } r)
+        {
+            Raylib.SetWindowSize(r.Width, r.Height);
+            Raylib.SetWindowPosition(r.X, r.Y);
+            _windowed = r;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (state.FullScreen) ToggleFullScreen();
+    }
+
+    // The rectangle to come back to: only a plain window counts, not full screen, minimised or maximised.
+    private void RememberWindowed()
+    {
+        if (IsFullScreen || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized() || Raylib.IsWindowHidden()) return;
+        var at = Raylib.GetWindowPosition();
+        _windowed = new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public void Dispose()

@@ -13,6 +13,7 @@ public sealed class PointerInput
     private bool _pressLatched;
     private bool _releaseLatched;
     private Vector2 _rawPosition;
+    private bool _rawInside = true;
 
     public Vector2 Position { get; private set; }
 
@@ -25,10 +26,20 @@ public sealed class PointerInput
     /// <summary>True only on the frame the finger was lifted.</summary>
     public bool ReleasedThisFrame { get; private set; }
 
+    /// <summary>
+    /// False while a mouse is outside the game area (off the window, or over the bars around it): it
+    /// hovers nothing then. A finger is always inside.
+    /// </summary>
+    public bool IsInside { get; private set; } = true;
+
     /// <summary>Host side: the finger's state as of now.</summary>
-    public void SetRaw(Vector2 position, bool down)
+    public void SetRaw(Vector2 position, bool down) => SetRaw(position, down, inside: true);
+
+    /// <summary>Host side: a mouse's state as of now, <paramref name="inside"/> false when it is outside the game area.</summary>
+    public void SetRaw(Vector2 position, bool down, bool inside)
     {
         _rawPosition = position;
+        _rawInside = inside;
         if (down && !_rawDown) _pressLatched = true;
         if (!down && _rawDown) _releaseLatched = true;
         _rawDown = down;
@@ -43,6 +54,7 @@ public sealed class PointerInput
     internal void BeginFrame()
     {
         Position = _rawPosition;
+        IsInside = _rawInside;
         PressedThisFrame = false;
         ReleasedThisFrame = false;
         if (!IsHeld)

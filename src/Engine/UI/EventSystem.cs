@@ -66,7 +66,8 @@ public sealed class EventSystem
     {
         var input = _world.Input;
         var touching = input.IsHeld || input.ReleasedThisFrame;
-        var under = touching || HoverWithoutPress ? HandlerAt(input.Position) : null;
+        // A mouse that left the game area hovers nothing; one that holds a press still tracks it.
+        var under = touching || (HoverWithoutPress && input.IsInside) ? HandlerAt(input.Position) : null;
         SetHover(under);
         if (input.PressedThisFrame)
         {
@@ -95,8 +96,8 @@ public sealed class EventSystem
         if (IsLive(target)) target!.OnPointerEnter();
     }
 
-    /// <summary>The handler of the topmost element under the point: its own or its nearest ancestor's.</summary>
-    private IPointerHandler? HandlerAt(Vector2 screenPoint)
+    /// <summary>The handler of the topmost element under the point (its own or its nearest ancestor's): what a press there reaches.</summary>
+    public IPointerHandler? HandlerAt(Vector2 screenPoint)
     {
         RaycastAll(screenPoint, _hits);
         if (_hits.Count == 0) return null;
