@@ -33,7 +33,7 @@ shot() {
     printf '%s\n' "$script" >"$work/$name.txt"
     rm -rf "$work/data-$name"
     echo "screens: $name" >&2
-    xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$work/data-$name" --script "$work/$name.txt" "$@" \
+    xvfb-run -a -n "${XVFB_N:-99}" -s "-screen 0 1280x1024x24" "$game" --data-dir "$work/data-$name" --script "$work/$name.txt" "$@" \
         2> >(grep -v 'No audio device' >&2) || { echo "screens: $name failed" >&2; failed+=("$name"); }
 }
 

@@ -70,16 +70,26 @@ internal sealed class ModelSnapshots : IDisposable
 
     private void Render(Picture picture, SceneObject model, RenderTexture2D target, PrimitiveKit kit, in LightRig light)
     {
-        var (min, max) = MeasureTree(model, Matrix4x4.Identity);
-        var center = (min + max) * 0.5f;
-        var radius = MathF.Max(0.05f, (max - min).Length() * 0.5f);
-        var pose = PortraitCamera.Frame(center, radius, picture.ModelYaw, picture.ModelZoom);
-
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        kit.SetLight(LightRig.Fitted(pose.KeyDirection, light.Key, light.Sky, light.Ground));
-        ViewProjection.Begin(ViewProjection.View(pose.Position, pose.Rotation),
-            ViewProjection.Projection(PortraitCamera.FieldOfView, 1f, 0.05f, pose.Distance + radius * 4f));
+        Raylib.ClearBackground(RayColor.From(picture.Background));
+        if (picture.ViewFrom is { } from)
+        {
+            // A place seen as the player sees it: the world's own light, a fixed camera.
+            var d = picture.ViewAt - from;
+            var rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)), 0f);
+            kit.SetLight(light);
+            ViewProjection.Begin(ViewProjection.View(from, rotation), ViewProjection.Projection(picture.ViewFieldOfView, 1f, 0.3f, 150f));
+        }
+        else
+        {
+            var (min, max) = MeasureTree(model, Matrix4x4.Identity);
+            var center = (min + max) * 0.5f;
+            var radius = MathF.Max(0.05f, (max - min).Length() * 0.5f);
+            var pose = PortraitCamera.Frame(center, radius, picture.ModelYaw, picture.ModelZoom);
+            kit.SetLight(LightRig.Fitted(pose.KeyDirection, light.Key, light.Sky, light.Ground));
+            ViewProjection.Begin(ViewProjection.View(pose.Position, pose.Rotation),
+                ViewProjection.Projection(PortraitCamera.FieldOfView, 1f, 0.05f, pose.Distance + radius * 4f));
+        }
         _scene.DrawTemplate(model, Matrix4x4.Identity);
         kit.Flush();
         ViewProjection.End();

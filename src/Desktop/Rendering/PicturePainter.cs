@@ -129,6 +129,7 @@ internal sealed class PicturePainter
                 if (!_snapshots.TryGet(picture, out var texture)) break;
                 var dest = preserveAspect ? FitSquare(rect) : rect;
                 Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), dest, Vector2.Zero, 0f, color);
+                if (outline > 0f) Raylib.DrawRectangleLinesEx(dest, outline, outlineColor);
                 break;
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ClawArrow.Engine.Scenes;
 
 namespace ClawArrow.Engine.Rendering;
@@ -49,6 +50,19 @@ public sealed class Picture
     public float ModelYaw { get; init; } = 150f;
 
     public float ModelZoom { get; init; } = 1f;
+
+    /// <summary>
+    /// A fixed camera for a model picture (a place seen from the game's camera, not a framed object):
+    /// where it stands, what it looks at and its vertical field of view in degrees. Null frames the model.
+    /// </summary>
+    public Vector3? ViewFrom { get; init; }
+
+    public Vector3 ViewAt { get; init; }
+
+    public float ViewFieldOfView { get; init; } = 45f;
+
+    /// <summary>What shows behind a model picture where the model does not cover it (transparent by default).</summary>
+    public Color Background { get; init; } = Color.Clear;
 
     public override string ToString() => Name.Length > 0 ? Name : Kind.ToString();
 }

@@ -67,7 +67,8 @@ public static class GameScene
         var board = BoardBuilder.Build(s, worldRoot.Transform);
         yield return 0.75f;
 
-        var hud = HudBuilder.Build(s, lc, MapPictures());
+        var maps = MapPictures(lc.levelobj.maps);
+        var hud = HudBuilder.Build(s, lc, maps);
         var tutorialObj = s.CreateObject("Tutorial");
         var tutorial = tutorialObj.AddComponent<Tutorial>();
         tutorial.fade_button = hud.FadeButton;
@@ -76,7 +77,7 @@ public static class GameScene
         lc.tutorial = tutorial;
         yield return 0.9f;
 
-        PopupsBuilder.Build(s, hud, stats, MapPictures(), lc);
+        PopupsBuilder.Build(s, hud, stats, maps, lc);
         BuildSound(s);
         var ads = s.CreateObject("Ads");
         s.CreateObject("AdsAdapter", ads.Transform).AddComponent<AdsAdapter>();
@@ -96,25 +97,24 @@ public static class GameScene
         return light;
     }
 
-    private static List<Picture>? _mapPictures;
-
-    /// <summary>One picture per map: its sky above its ground, framed.</summary>
-    public static List<Picture> MapPictures()
+    /// <summary>One picture per map: the map itself, rendered from above its near end as the player sees it.</summary>
+    public static List<Picture> MapPictures(IReadOnlyList<SceneObject> maps)
     {
-        if (_mapPictures is not null) return _mapPictures;
-        var list = new List<Picture>();
-        foreach (var t in MapArt.Themes)
+        var list = new List<Picture>(maps.Count);
+        for (var i = 0; i < maps.Count; i++)
             list.Add(new Picture
             {
-                Kind = PictureKind.Gradient,
-                Name = "map_" + t.Name,
-                Primary = Color.FromHex(t.Sky),
-                Secondary = Color.FromHex(t.Ground),
-                Radius = 0.22f,
+                Kind = PictureKind.Model,
+                Name = "map_" + MapArt.Themes[i].Name,
+                Model = maps[i],
+                ViewFrom = new Vector3(0f, 11f, -5.5f),
+                ViewAt = new Vector3(0f, 0f, 6f),
+                ViewFieldOfView = 58f,
+                Background = MapArt.Sky(i),
                 Outline = 4f,
                 OutlineColor = Color.FromHex("#ffffff"),
             });
-        return _mapPictures = list;
+        return list;
     }
 
     private static void BuildSound(Scene s)

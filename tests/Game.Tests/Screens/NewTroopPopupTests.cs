@@ -53,7 +53,11 @@ public class NewTroopPopupTests
 
         Assert.Equal(3, ClawArrow.Game.UI.NewMapPopup.map_index);
         Assert.True(popup.maps[3].ActiveInHierarchy);
-        Assert.Same(Scenes.GameScene.MapPictures()[3], popup.maps[3].GetComponent<Image>()!.Picture);
+        var picture = popup.maps[3].GetComponent<Image>()!.Picture!;
+        Assert.Same(game.Level.new_maps[3], picture);
+        // The picture is a render of that map itself, not a colour card.
+        Assert.Equal(Engine.Rendering.PictureKind.Model, picture.Kind);
+        Assert.Same(game.Level.levelobj.maps[3], picture.Model);
         Assert.False(popup.maps[2].ActiveSelf);
     }
 }
