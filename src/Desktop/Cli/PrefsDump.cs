@@ -13,15 +13,7 @@ public static class PrefsDump
         using var buffer = new MemoryStream();
         // Saved texts are often JSON themselves; keep them readable rather than \u-escaped.
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            foreach (var (key, value) in store.Snapshot())
-            {
-                if (value is int n) w.WriteNumber(key, n);
-                else w.WriteString(key, value as string ?? value.ToString());
-            }
-            w.WriteEndObject();
-        }
+            PreferenceJson.WriteObject(w, null, store.Snapshot());
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

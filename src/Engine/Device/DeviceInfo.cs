@@ -31,11 +31,17 @@ public sealed class DeviceInfo
     /// <summary>Folder where the store and the stand-in services keep their files; null keeps everything in memory.</summary>
     public string? DataFolder { get; set; }
 
-    /// <summary>The local date and time; replaceable so tests can pick the day.</summary>
+    /// <summary>
+    /// The local date and time: the only way game and engine code reads the wall clock, so a recording
+    /// can keep each reading and a replay can give it back. Replaceable so tests can pick the day.
+    /// </summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
-    /// <summary>The local time zone; replaceable for tests.</summary>
+    /// <summary>The local time zone; replaceable for tests and replays.</summary>
     public TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
+
+    /// <summary>A new identifier that no other install shares (the push registration token); replaceable so a replay stays the same.</summary>
+    public Func<string> NewId { get; set; } = () => Guid.NewGuid().ToString("N");
 
     /// <summary>Opens a web address with the platform's opener. Returns false when none is available.</summary>
     public Func<string, bool> OpenUrl { get; set; } = _ => false;

@@ -51,6 +51,18 @@ public sealed class PointerInput
 
     public void Release() => SetRaw(_rawPosition, false);
 
+    /// <summary>What the next frame will read: the raw finger and the presses and releases latched since the last frame.</summary>
+    public PointerRaw Raw => new(_rawPosition, _rawDown, _pressLatched, _releaseLatched);
+
+    /// <summary>Host side: puts back a raw state taken with <see cref="Raw"/> (a replay feeds the recorded finger this way).</summary>
+    public void Restore(in PointerRaw raw)
+    {
+        _rawPosition = raw.Position;
+        _rawDown = raw.Down;
+        _pressLatched = raw.PressLatched;
+        _releaseLatched = raw.ReleaseLatched;
+    }
+
     internal void BeginFrame()
     {
         Position = _rawPosition;
@@ -81,3 +93,6 @@ public sealed class PointerInput
         _releaseLatched = false;
     }
 }
+
+/// <summary>The finger as the host left it before a frame, latched presses and releases included.</summary>
+public readonly record struct PointerRaw(Vector2 Position, bool Down, bool PressLatched, bool ReleaseLatched);

@@ -156,7 +156,7 @@ public sealed class LocalPushSdk
     {
         Load();
         if (_token is not null) return _token;
-        _token = Guid.NewGuid().ToString("N");
+        _token = _world.Device.NewId();
         Save(TokenFile, _token);
         return _token;
     }

@@ -30,4 +30,17 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Writes what earlier writes could not (a full disk that has room again); true when nothing is left unsaved.</summary>
     bool Flush() => true;
+
+    /// <summary>
+    /// A 64-bit digest of every key with its value, independent of order: stores with the same contents
+    /// give the same number. Replays compare it every second, so the stores answer it without allocating.
+    /// </summary>
+    ulong ContentHash()
+    {
+        var all = Snapshot();
+        var sum = (ulong)all.Count;
+        foreach (var (key, value) in all)
+            sum = Replay.StateHash.Unordered(sum, PreferenceCache.EntryHash(key, value as int?, value as string));
+        return Replay.StateHash.Mix(sum);
+    }
 }

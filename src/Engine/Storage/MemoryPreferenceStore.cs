@@ -85,5 +85,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public bool Flush() => Status.Problem is null;
 
+    public ulong ContentHash()
+    {
+        lock (_gate) return _cache.ContentHash();
+    }
+
     public void Dispose() { }
 }

@@ -33,6 +33,25 @@ internal sealed class PreferenceCache
     public string GetString(string key, string defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Text is { } text ? text : defaultValue;
 
+    /// <summary>Digest of every key and value, whatever order the map keeps them in; walks without allocating.</summary>
+    public ulong ContentHash()
+    {
+        var sum = (ulong)_values.Count;
+        foreach (var (key, value) in _values) sum = Replay.StateHash.Unordered(sum, EntryHash(key, value.IsInt ? value.Int : null, value.Text));
+        return Replay.StateHash.Mix(sum);
+    }
+
+    /// <summary>Digest of one key with its value: an int and the same number written as a text differ.</summary>
+    public static ulong EntryHash(string key, int? number, string? text)
+    {
+        var h = new Replay.StateHash();
+        h.Add(key);
+        if (text is null) h.Add(number ?? 0);
+        else h.Add(text);
+        h.Add(text is null ? 1 : 2);
+        return h.Value;
+    }
+
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
     {
         var list = new List<KeyValuePair<string, object>>(_values.Count);

@@ -119,6 +119,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
+    public ulong ContentHash()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.ContentHash();
+        }
+    }
+
     /// <summary>Stores the int and commits it before returning. Writing the value a key already holds does no I/O.</summary>
     public void SetInt(string key, int value)
     {

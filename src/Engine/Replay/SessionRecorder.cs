@@ -1,0 +1,178 @@
+using System.Buffers.Binary;
+using ClawArrow.Engine.Input;
+
+namespace ClawArrow.Engine.Replay;
+
+/// <summary>
+/// Writes a session as it is played: the header once, then per frame only what changed (the real
+/// frame time, the finger, back presses), every reading of the local clock, and a state digest
+/// every 60 frames. The host calls <see cref="BeforeStep"/> and <see cref="AfterStep"/> around each
+/// frame and <see cref="Finish"/> once. Frames cost no allocation: records go into a fixed buffer
+/// that is handed to the stream at each checkpoint, so a crash loses at most a second.
+/// </summary>
+public sealed class SessionRecorder : IDisposable
+{
+    private readonly Stream _output;
+    private readonly World _world;
+    private readonly Func<World, ulong> _digest;
+    private readonly Func<DateTime> _innerNow;
+    private readonly Action _countBack;
+    private readonly Func<DateTime> _readClock;
+    private readonly byte[] _buffer = new byte[16 * 1024];
+    private int _used;
+    private long _frame;
+    private long _lastInputFrame;
+    private float _lastDelta = float.NaN;
+    private PointerRaw _baseline;
+    private int _backs;
+    private bool _finished;
+
+    /// <param name="output">Where the recording goes; the recorder writes to it but does not close it.</param>
+    /// <param name="digest">The state a replay must reproduce, as one number (the store and the troops, for the game).</param>
+    public SessionRecorder(Stream output, SessionHeader header, World world, Func<World, ulong> digest)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(header);
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(digest);
+        _output = output;
+        _world = world;
+        _digest = digest;
+
+        var json = header.ToJsonUtf8();
+        Span<byte> head = stackalloc byte[RecordingFormat.Magic.Length + 6];
+        RecordingFormat.Magic.CopyTo(head);
+        BinaryPrimitives.WriteUInt16LittleEndian(head[RecordingFormat.Magic.Length..], RecordingFormat.Version);
+        BinaryPrimitives.WriteUInt32LittleEndian(head[(RecordingFormat.Magic.Length + 2)..], (uint)json.Length);
+        _output.Write(head);
+        _output.Write(json);
+        _output.Flush();
+        BytesWritten = head.Length + json.Length;
+
+        _baseline = world.Input.Raw;
+        _countBack = () => _backs++;
+        world.BackRequested += _countBack;
+        // Every reading of the clock goes into the recording, in the frame it was made.
+        _innerNow = world.Device.Now;
+        _readClock = ReadClock;
+        world.Device.Now = _readClock;
+    }
+
+    /// <summary>Frames begun so far.</summary>
+    public long Frames => _frame;
+
+    /// <summary>Bytes handed to the stream so far, header included.</summary>
+    public long BytesWritten { get; private set; }
+
+    /// <summary>Before the frame: records what changed since the last one. <paramref name="realSeconds"/> is what the frame is stepped with.</summary>
+    public void BeforeStep(float realSeconds)
+    {
+        _frame++;
+        var raw = _world.Input.Raw;
+        byte flags = 0;
+        if (BitConverter.SingleToInt32Bits(realSeconds) != BitConverter.SingleToInt32Bits(_lastDelta)) flags |= RecordingFormat.HasDelta;
+        if (raw.Position != _baseline.Position) flags |= RecordingFormat.HasPosition;
+        if (_backs > 0) flags |= RecordingFormat.HasBack;
+        var changed = flags != 0 || raw.Down != _baseline.Down || raw.PressLatched != _baseline.PressLatched
+                      || raw.ReleaseLatched != _baseline.ReleaseLatched;
+        if (!changed) return;
+        if (raw.Down) flags |= RecordingFormat.Down;
+        if (raw.PressLatched) flags |= RecordingFormat.PressLatched;
+        if (raw.ReleaseLatched) flags |= RecordingFormat.ReleaseLatched;
+
+        var to = Room(RecordingFormat.MaxRecordBytes);
+        var n = 0;
+        to[n++] = RecordingFormat.Input;
+        n += RecordingFormat.WriteVarint(to[n..], (ulong)(_frame - _lastInputFrame));
+        to[n++] = flags;
+        if ((flags & RecordingFormat.HasDelta) != 0)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(to[n..], realSeconds);
+            n += 4;
+        }
+        if ((flags & RecordingFormat.HasPosition) != 0)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(to[n..], raw.Position.X);
+            BinaryPrimitives.WriteSingleLittleEndian(to[(n + 4)..], raw.Position.Y);
+            n += 8;
+        }
+        if ((flags & RecordingFormat.HasBack) != 0) n += RecordingFormat.WriteVarint(to[n..], (ulong)_backs);
+        _used += n;
+        _lastInputFrame = _frame;
+        _lastDelta = realSeconds;
+        _backs = 0;
+    }
+
+    /// <summary>After the frame: what the frame left becomes the baseline; every 60th frame a checkpoint.</summary>
+    public void AfterStep()
+    {
+        // The frame consumed its latched presses; the next frame is compared with what it left.
+        _baseline = _world.Input.Raw;
+        if (_frame % RecordingFormat.CheckpointInterval != 0) return;
+        var to = Room(1 + 10 + 8);
+        to[0] = RecordingFormat.Checkpoint;
+        var n = 1 + RecordingFormat.WriteVarint(to[1..], (ulong)_frame);
+        BinaryPrimitives.WriteUInt64LittleEndian(to[n..], _digest(_world));
+        _used += n + 8;
+        Flush();
+    }
+
+    /// <summary>
+    /// Closes the recording with the frame count and the final digest, which it returns. With
+    /// <paramref name="failed"/> the last frame threw: the record says so and carries no digest.
+    /// </summary>
+    public ulong Finish(bool failed = false)
+    {
+        if (_finished) throw new InvalidOperationException("The recording is already finished.");
+        _finished = true;
+        Unhook();
+        var digest = failed ? 0UL : _digest(_world);
+        var to = Room(1 + 10 + 1 + 8);
+        to[0] = RecordingFormat.End;
+        var n = 1 + RecordingFormat.WriteVarint(to[1..], (ulong)_frame);
+        to[n++] = failed ? RecordingFormat.EndedInFailure : (byte)0;
+        BinaryPrimitives.WriteUInt64LittleEndian(to[n..], digest);
+        _used += n + 8;
+        Flush();
+        return digest;
+    }
+
+    /// <summary>Lets go of the world without closing the recording (a file without its end record reads as cut short).</summary>
+    public void Dispose()
+    {
+        Unhook();
+        if (!_finished) Flush();
+    }
+
+    private DateTime ReadClock()
+    {
+        var now = _innerNow();
+        var to = Room(1 + 8 + 1);
+        to[0] = RecordingFormat.Clock;
+        BinaryPrimitives.WriteInt64LittleEndian(to[1..], now.Ticks);
+        to[9] = (byte)now.Kind;
+        _used += 10;
+        return now;
+    }
+
+    private void Unhook()
+    {
+        _world.BackRequested -= _countBack;
+        if (ReferenceEquals(_world.Device.Now, _readClock)) _world.Device.Now = _innerNow;
+    }
+
+    private Span<byte> Room(int bytes)
+    {
+        if (_buffer.Length - _used < bytes) Flush();
+        return _buffer.AsSpan(_used);
+    }
+
+    private void Flush()
+    {
+        if (_used == 0) return;
+        _output.Write(_buffer, 0, _used);
+        _output.Flush();
+        BytesWritten += _used;
+        _used = 0;
+    }
+}
