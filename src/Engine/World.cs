@@ -72,6 +72,11 @@ public sealed class World
 
     public void RequestBack() => BackRequested?.Invoke();
 
+    /// <summary>Raised when the player presses the key that stands for the screen's main button (Space or Enter on the desktop).</summary>
+    public event Action? PrimaryRequested;
+
+    public void RequestPrimary() => PrimaryRequested?.Invoke();
+
     /// <summary>Runs one frame of the given real duration; <paramref name="render"/> draws it before the end-of-frame step.</summary>
     public void Step(float realSeconds, Action<World>? render = null)
     {

@@ -53,6 +53,18 @@ public sealed record CliOptions
     /// <summary>Seed of every random choice of the run (the game's and the built-in player's).</summary>
     public int Seed { get; init; } = ClawArrow.Engine.WorldOptions.DefaultSeed;
 
+    /// <summary>True when --seed was given (a replay then plays with it instead of the recorded one).</summary>
+    public bool SeedGiven { get; init; }
+
+    /// <summary>Write the session (start state, frame times, finger and keys) to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording instead of the player's input, from its own store in memory.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>With a replay: compare with the recorded digests and exit 3 at a difference.</summary>
+    public bool Verify { get; init; }
+
     /// <summary>Print one line of frame-time figures when the run ends.</summary>
     public bool FrameStats { get; init; }
 

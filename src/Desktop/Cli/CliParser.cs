@@ -32,13 +32,14 @@ public static class CliParser
             if (!IsKnown(name)) return CliParseResult.Fail($"unknown option '{name}'");
             if (name != "--set-pref" && !seen.Add(name)) return CliParseResult.Fail($"{name} given twice");
 
-            if (name is "--headless" or "--dump-prefs" or "--frame-stats")
+            if (name is "--headless" or "--dump-prefs" or "--frame-stats" or "--verify")
             {
                 if (inline is not null) return CliParseResult.Fail($"{name} takes no value");
                 o = name switch
                 {
                     "--headless" => o with { Headless = true },
                     "--dump-prefs" => o with { DumpPrefs = true },
+                    "--verify" => o with { Verify = true },
                     _ => o with { FrameStats = true },
                 };
                 continue;
@@ -106,7 +107,7 @@ public static class CliParser
                     else o = o with { ReportDir = value };
                     break;
                 case "--seed":
-                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed };
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) o = o with { Seed = seed, SeedGiven = true };
                     else error = $"--seed wants a whole number from 0 to {int.MaxValue}, not '{value}'";
                     break;
                 case "--fps":
@@ -114,12 +115,36 @@ public static class CliParser
                         o = o with { Fps = fps };
                     else error = $"--fps wants a whole number of frames per second from 0 (uncapped) to 1000, not '{value}'";
                     break;
+                case "--record":
+                    if (value.Length == 0) error = "--record needs a file name";
+                    else o = o with { RecordPath = value };
+                    break;
+                case "--replay":
+                    if (value.Length == 0) error = "--replay needs a file name";
+                    else o = o with { ReplayPath = value };
+                    break;
             }
             if (error is not null) return CliParseResult.Fail(error);
         }
         // The report is the built-in player's account of its battles.
         if (o.ReportDir is not null && o.Autoplay is null) return CliParseResult.Fail("--report needs --autoplay N");
-        return CliParseResult.Ok(o with { SetPrefs = prefs.ToImmutable() });
+        o = o with { SetPrefs = prefs.ToImmutable() };
+        return ReplayConflict(o, seen.Contains("--platform")) is { } conflict ? CliParseResult.Fail(conflict) : CliParseResult.Ok(o);
+    }
+
+    // A replay brings its own store, device, ad settings and input; options that would change them make no sense with it.
+    private static string? ReplayConflict(CliOptions o, bool platformGiven)
+    {
+        if (o.Verify && o.ReplayPath is null) return "--verify checks a replay: give --replay FILE with it";
+        if (o.ReplayPath is null) return null;
+        if (o.RecordPath is not null) return "--record and --replay cannot be combined";
+        if (o.ScriptPath is not null) return "--script cannot drive a replay: the recording brings its own input";
+        if (o.Autoplay is not null) return "--autoplay cannot play a replay: the recording brings its own input";
+        if (!o.SetPrefs.IsEmpty) return "--set-pref cannot change a replay: it starts from the store in the recording";
+        if (o.DumpPrefs) return "--dump-prefs shows the saves, which a replay never touches; leave out --replay";
+        if (!o.Ads.IsEmpty) return "--ads cannot change a replay: the recording brings its ad settings";
+        if (platformGiven) return "--platform cannot change a replay: the recording brings its platform";
+        return null;
     }
 
     /// <summary>A finite number written with a dot, whatever the user's locale.</summary>
@@ -129,5 +154,5 @@ public static class CliParser
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--headless" or "--frames" or "--seconds"
         or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay" or "--seed"
-        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps" or "--report";
+        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps" or "--report" or "--record" or "--replay" or "--verify";
 }

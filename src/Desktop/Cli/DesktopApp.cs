@@ -5,8 +5,9 @@ using ClawArrow.Engine.Storage;
 namespace ClawArrow.Desktop.Cli;
 
 /// <summary>
-/// Runs the program for parsed options and gives its exit code: 0 done, 2 a script line failed, 1 no usable display
-/// or an unexpected failure, 3 the game is already running on this data folder.
+/// Runs the program for parsed options and gives its exit code: 0 done, 2 a script line failed or a recording
+/// cannot be written or replayed, 1 no usable display or an unexpected failure, 3 the game is already running
+/// on this data folder, or (in a replay, which never opens the saves) a verified replay differed.
 /// </summary>
 public static class DesktopApp
 {
@@ -32,8 +33,8 @@ public static class DesktopApp
 
     private static int RunOn(CliOptions options, string dataFolder, Logger log, TextWriter stdout, TextWriter stderr, CancellationToken stop)
     {
-        // Two copies must never write one save; look before a window opens.
-        if (SqlitePreferenceStore.IsInUse(dataFolder))
+        // Two copies must never write one save; look before a window opens. A replay never opens the saves.
+        if (options.ReplayPath is null && SqlitePreferenceStore.IsInUse(dataFolder))
             return SayAlreadyRunning(stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName));
 
         if (options.DumpPrefs)
@@ -54,9 +55,12 @@ public static class DesktopApp
             }
         }
 
+        using var tape = SessionTape.Open(options, stderr, out var tapeError);
+        if (tapeError != 0) return tapeError;
+
         return options.Headless
-            ? HeadlessLoop.Run(options, dataFolder, log, script, stdout, stderr, stop)
-            : WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop);
+            ? HeadlessLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape)
+            : WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape);
     }
 
     private static int SayAlreadyRunning(TextWriter stderr, string file)

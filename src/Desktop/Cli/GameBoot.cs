@@ -1,4 +1,5 @@
 using ClawArrow.Engine;
+using ClawArrow.Engine.Sdk;
 
 namespace ClawArrow.Desktop.Cli;
 
@@ -6,14 +7,22 @@ namespace ClawArrow.Desktop.Cli;
 public static class GameBoot
 {
     /// <summary>Registers the game's scenes and switches the first one in at once, so the first frame drawn is the splash.</summary>
-    public static void Start(World world, CliOptions options)
+    /// <param name="beforeGame">Runs once the ad network has its settings and before any game code: where a recording starts.</param>
+    public static void Start(World world, AdNetworkSettings ads, Action<World>? beforeGame = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(options);
-        // The local ad network takes the command line's settings, and its draws the run's seed, before anything asks it for an ad.
-        var ads = ClawArrow.Engine.Sdk.AdNetworkSettings.FromValues(options.Ads) with { Seed = world.Seed };
-        ClawArrow.Engine.Sdk.LocalAdNetwork.Configure(world, ads);
+        ArgumentNullException.ThrowIfNull(ads);
+        // The local ad network takes its settings before anything asks it for an ad.
+        LocalAdNetwork.Configure(world, ads);
+        beforeGame?.Invoke(world);
         ClawArrow.Game.GameSetup.Register(world);
         world.Scenes.LoadSceneNow(ClawArrow.Game.GameSetup.FirstScene);
+    }
+
+    /// <summary>The command line's ad settings, with the run's seed for the network's draws.</summary>
+    public static AdNetworkSettings AdSettings(CliOptions options, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return AdNetworkSettings.FromValues(options.Ads) with { Seed = seed };
     }
 }

@@ -11,14 +11,14 @@ public static class HeadlessLoop
     public const float FrameSeconds = 1f / 60f;
 
     public static int Run(CliOptions options, string dataFolder, Logger log, IReadOnlyList<ScriptLine>? script,
-        TextWriter stdout, TextWriter stderr, CancellationToken stop)
+        TextWriter stdout, TextWriter stderr, CancellationToken stop, SessionTape? tape = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
         if (options.ScreenshotPath is not null)
             stderr.WriteLine($"claw-arrow: headless, nothing is drawn, so no screenshot is written to {options.ScreenshotPath}");
 
-        using var session = GameSession.Start(options, dataFolder, log, new SilentAudioOutput(), null);
+        using var session = GameSession.Start(options, dataFolder, log, new SilentAudioOutput(), null, tape, stderr);
         var world = session.World;
         var frames = new FrameRecorder();
         var runner = script is null ? null : new ScriptRunner(world, script, null, stderr)
@@ -32,14 +32,14 @@ public static class HeadlessLoop
         {
             frames.BeginFrame();
             control.BeforeFrame();
-            world.Step(FrameSeconds);
-            done = control.AfterFrame(world);
+            session.Step(FrameSeconds);
+            done = control.AfterFrame(world) || session.ReplayFinished;
             frames.EndFrame();
         }
         while (!done);
         if (options.FrameStats) stdout.WriteLine(frames.Summary().ToLine());
 
         if (control.Error is not null) stderr.WriteLine($"claw-arrow: {control.Error}");
-        return control.ExitCode;
+        return session.Conclude(stdout, control.ExitCode);
     }
 }

@@ -9,7 +9,7 @@ namespace ClawArrow.Desktop.Cli;
 public static class WindowLoop
 {
     public static int Run(CliOptions options, string dataFolder, Logger log, IReadOnlyList<ScriptLine>? script,
-        TextWriter stdout, TextWriter stderr, CancellationToken stop)
+        TextWriter stdout, TextWriter stderr, CancellationToken stop, SessionTape? tape = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -26,7 +26,7 @@ public static class WindowLoop
         }
         using var closing = window;
         int exitCode;
-        using (var session = GameSession.Start(options, dataFolder, log, window.Audio, window.Shake))
+        using (var session = GameSession.Start(options, dataFolder, log, window.Audio, window.Shake, tape, stderr))
         {
             var world = session.World;
             var frames = window.Frames;
@@ -49,11 +49,13 @@ public static class WindowLoop
                     continue;
                 }
                 frames.BeginFrame();
-                window.ReadsPointer = !control.DrivesPointer;
+                // A replay brings its own finger and keys; the real ones only move the window.
+                window.ReadsPointer = !control.DrivesPointer && !session.IsReplay;
+                window.ReadsKeys = !session.IsReplay;
                 var dt = pause.FrameTime(window.BeginFrame(world));
                 control.BeforeFrame();
-                world.Step(dt, render);
-                done = control.AfterFrame(world);
+                session.Step(dt, render);
+                done = control.AfterFrame(world) || session.ReplayFinished;
                 frames.EndFrame();
             }
             window.CaptureState(state).Save(dataFolder, log.Info);
@@ -61,7 +63,7 @@ public static class WindowLoop
 
             if (options.ScreenshotPath is not null) window.SaveScreenshot(ScriptRunner.PrepareFile(options.ScreenshotPath));
             if (control.Error is not null) stderr.WriteLine($"claw-arrow: {control.Error}");
-            exitCode = control.ExitCode;
+            exitCode = session.Conclude(stdout, control.ExitCode);
         }
         return exitCode;
     }

@@ -18,6 +18,13 @@ public static class PrimaryButton
         "btn_start", "btn_next", "btn_next_lose_lv3", "btn_claim", "btn_ok", "btn_collect",
     };
 
+    /// <summary>Lets the world's main-button requests press the button: the keys and a replay both ask through the world.</summary>
+    public static void Attach(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.PrimaryRequested += () => Press(world);
+    }
+
     /// <summary>The main button a tap at its centre would reach now, or null.</summary>
     public static Button? Find(World world)
     {

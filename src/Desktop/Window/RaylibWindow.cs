@@ -101,6 +101,9 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     /// <summary>Model parts drawn in the last frame.</summary>
     public int PartsDrawn => _renderer.PartsDrawn;
 
+    /// <summary>False while a replay feeds the recorded keys: Escape then no longer reaches the game.</summary>
+    public bool ReadsKeys { get; set; } = true;
+
     /// <summary>False while a script holds or moves the finger, so the real mouse does not take it back.</summary>
     public bool ReadsPointer { get; set; } = true;
 
@@ -109,7 +112,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     {
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
-        KeyCommands.Poll(world, ToggleFullScreen);
+        KeyCommands.Poll(world, ToggleFullScreen, ReadsKeys);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Toggle();
         if (ReadsPointer) _pointer.Poll(world.Input, Letterbox);
         return Raylib.GetFrameTime();

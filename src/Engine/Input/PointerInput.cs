@@ -52,7 +52,7 @@ public sealed class PointerInput
     public void Release() => SetRaw(_rawPosition, false);
 
     /// <summary>What the next frame will read: the raw finger and the presses and releases latched since the last frame.</summary>
-    public PointerRaw Raw => new(_rawPosition, _rawDown, _pressLatched, _releaseLatched);
+    public PointerRaw Raw => new(_rawPosition, _rawDown, _pressLatched, _releaseLatched, _rawInside);
 
     /// <summary>Host side: puts back a raw state taken with <see cref="Raw"/> (a replay feeds the recorded finger this way).</summary>
     public void Restore(in PointerRaw raw)
@@ -61,6 +61,7 @@ public sealed class PointerInput
         _rawDown = raw.Down;
         _pressLatched = raw.PressLatched;
         _releaseLatched = raw.ReleaseLatched;
+        _rawInside = raw.Inside;
     }
 
     internal void BeginFrame()
@@ -95,4 +96,5 @@ public sealed class PointerInput
 }
 
 /// <summary>The finger as the host left it before a frame, latched presses and releases included.</summary>
-public readonly record struct PointerRaw(Vector2 Position, bool Down, bool PressLatched, bool ReleaseLatched);
+/// <param name="Inside">False while a mouse is outside the game area (it hovers nothing then).</param>
+public readonly record struct PointerRaw(Vector2 Position, bool Down, bool PressLatched, bool ReleaseLatched, bool Inside = true);

@@ -7,7 +7,8 @@ namespace ClawArrow.Engine.Replay;
 ///   "CLAWREC\n", format version (u16), header length (u32), the header as UTF-8 JSON,
 ///   then records, each a tag byte and its fields:
 ///     input       gap (varint: frames since the last input record), flags (u8), then by flag:
-///                 delta (f32, real seconds), position (2 x f32, game-area pixels), back presses (varint)
+///                 delta (f32, real seconds), position (2 x f32, game-area pixels), back presses (varint),
+///                 main-button presses (varint); flag bits also say held, latched press and release, outside
 ///     clock       ticks (i64) and kind (u8) of one reading of the local date and time
 ///     checkpoint  frame (varint) and state digest (u64), after every 60th frame
 ///     end         frames run (varint), flags (u8), state digest (u64) after the last frame
@@ -29,13 +30,15 @@ internal static class RecordingFormat
     public const byte PressLatched = 8;
     public const byte ReleaseLatched = 16;
     public const byte HasBack = 32;
-    public const byte KnownInputFlags = HasDelta | HasPosition | Down | PressLatched | ReleaseLatched | HasBack;
+    public const byte HasPrimary = 64;
+    public const byte Outside = 128;
+    public const byte KnownInputFlags = HasDelta | HasPosition | Down | PressLatched | ReleaseLatched | HasBack | HasPrimary | Outside;
 
     /// <summary>End flag: the last frame threw; its digest means nothing and a replay should fail in the same frame.</summary>
     public const byte EndedInFailure = 1;
 
-    /// <summary>Longest input record: tag, gap, flags, delta, position, back count.</summary>
-    public const int MaxRecordBytes = 1 + 10 + 1 + 4 + 8 + 5;
+    /// <summary>Longest input record: tag, gap, flags, delta, position, back and main-button counts.</summary>
+    public const int MaxRecordBytes = 1 + 10 + 1 + 4 + 8 + 5 + 5;
 
     public static ReadOnlySpan<byte> Magic => "CLAWREC\n"u8;
 

@@ -86,17 +86,6 @@ public sealed record SessionHeader
         device.NewId = () => string.Create(CultureInfo.InvariantCulture, $"replay{seed:x8}{++ids:x4}");
     }
 
-    /// <summary>Writes the recorded keys and values into a store (a fresh memory store when replaying).</summary>
-    public void FillStore(IPreferenceStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        foreach (var (key, value) in Store)
-        {
-            if (value is int n) store.SetInt(key, n);
-            else store.SetString(key, (string)value);
-        }
-    }
-
     public byte[] ToJsonUtf8()
     {
         using var buffer = new MemoryStream();
@@ -143,12 +132,12 @@ public sealed record SessionHeader
         }
         catch (JsonException ex)
         {
-            throw new RecordingFormatException($"its header is not valid JSON ({ex.Message})");
+            throw new RecordingFormatException($"has a header that is not valid JSON ({ex.Message})");
         }
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new RecordingFormatException("its header is not a JSON object");
+            if (root.ValueKind != JsonValueKind.Object) throw new RecordingFormatException("has a header that is not a JSON object");
             var device = Member(root, "device", JsonValueKind.Object);
             var ads = Member(root, "ads", JsonValueKind.Object);
             var store = ImmutableArray.CreateBuilder<KeyValuePair<string, object>>();
@@ -158,7 +147,7 @@ public sealed record SessionHeader
                 {
                     JsonValueKind.String => p.Value.GetString()!,
                     JsonValueKind.Number when p.Value.TryGetInt32(out var n) => n,
-                    _ => throw new RecordingFormatException($"stored key '{p.Name}' is neither a 32-bit integer nor a text"),
+                    _ => throw new RecordingFormatException($"has a stored key '{p.Name}' that is neither a 32-bit integer nor a text"),
                 };
                 store.Add(new KeyValuePair<string, object>(p.Name, value));
             }
@@ -178,16 +167,16 @@ public sealed record SessionHeader
             }
             catch (FormatException ex)
             {
-                throw new RecordingFormatException($"its ad settings are out of range ({ex.Message})");
+                throw new RecordingFormatException($"has ad settings out of range ({ex.Message})");
             }
             return new SessionHeader
             {
                 Program = Text(root, "program"),
                 Seed = Int(root, "seed"),
                 Platform = Enum.TryParse<RuntimePlatform>(platform, ignoreCase: true, out var pl) && Enum.IsDefined(pl)
-                    ? pl : throw new RecordingFormatException($"its header names an unknown platform '{platform}'"),
+                    ? pl : throw new RecordingFormatException($"names an unknown platform '{platform}'"),
                 Language = Enum.TryParse<SystemLanguage>(language, ignoreCase: false, out var lang) && Enum.IsDefined(lang)
-                    ? lang : throw new RecordingFormatException($"its header names an unknown language '{language}'"),
+                    ? lang : throw new RecordingFormatException($"names an unknown language '{language}'"),
                 IsDevelopmentBuild = Bool(device, "development_build"),
                 InternetReachable = Bool(device, "internet_reachable"),
                 AppIdentifier = Text(device, "app_identifier"),
@@ -205,28 +194,28 @@ public sealed record SessionHeader
     {
         var minutes = Int(device, "utc_offset_minutes");
         // The range .NET accepts for a zone's offset.
-        if (minutes is < -14 * 60 or > 14 * 60) throw new RecordingFormatException($"its header has a UTC offset of {minutes} minutes");
+        if (minutes is < -14 * 60 or > 14 * 60) throw new RecordingFormatException($"has a UTC offset of {minutes} minutes");
         return minutes;
     }
 
     private static JsonElement Member(JsonElement e, string name, JsonValueKind kind)
     {
         if (!e.TryGetProperty(name, out var v) || v.ValueKind != kind)
-            throw new RecordingFormatException($"its header lacks '{name}' ({kind.ToString().ToLowerInvariant()})");
+            throw new RecordingFormatException($"has a header without '{name}' ({kind.ToString().ToLowerInvariant()})");
         return v;
     }
 
     private static string Text(JsonElement e, string name) => Member(e, name, JsonValueKind.String).GetString()!;
 
     private static int Int(JsonElement e, string name) =>
-        Member(e, name, JsonValueKind.Number).TryGetInt32(out var n) ? n : throw new RecordingFormatException($"its header's '{name}' is not a 32-bit integer");
+        Member(e, name, JsonValueKind.Number).TryGetInt32(out var n) ? n : throw new RecordingFormatException($"has a header whose '{name}' is not a 32-bit integer");
 
     private static double Number(JsonElement e, string name) => Member(e, name, JsonValueKind.Number).GetDouble();
 
     private static bool Bool(JsonElement e, string name)
     {
         if (!e.TryGetProperty(name, out var v) || v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-            throw new RecordingFormatException($"its header lacks '{name}' (true or false)");
+            throw new RecordingFormatException($"has a header without '{name}' (true or false)");
         return v.GetBoolean();
     }
 }

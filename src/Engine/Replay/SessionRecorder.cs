@@ -5,7 +5,7 @@ namespace ClawArrow.Engine.Replay;
 
 /// <summary>
 /// Writes a session as it is played: the header once, then per frame only what changed (the real
-/// frame time, the finger, back presses), every reading of the local clock, and a state digest
+/// frame time, the finger, back and main-button presses), every reading of the local clock, and a state digest
 /// every 60 frames. The host calls <see cref="BeforeStep"/> and <see cref="AfterStep"/> around each
 /// frame and <see cref="Finish"/> once. Frames cost no allocation: records go into a fixed buffer
 /// that is handed to the stream at each checkpoint, so a crash loses at most a second.
@@ -17,6 +17,7 @@ public sealed class SessionRecorder : IDisposable
     private readonly Func<World, ulong> _digest;
     private readonly Func<DateTime> _innerNow;
     private readonly Action _countBack;
+    private readonly Action _countPrimary;
     private readonly Func<DateTime> _readClock;
     private readonly byte[] _buffer = new byte[16 * 1024];
     private int _used;
@@ -25,6 +26,7 @@ public sealed class SessionRecorder : IDisposable
     private float _lastDelta = float.NaN;
     private PointerRaw _baseline;
     private int _backs;
+    private int _primaries;
     private bool _finished;
 
     /// <param name="output">Where the recording goes; the recorder writes to it but does not close it.</param>
@@ -52,6 +54,8 @@ public sealed class SessionRecorder : IDisposable
         _baseline = world.Input.Raw;
         _countBack = () => _backs++;
         world.BackRequested += _countBack;
+        _countPrimary = () => _primaries++;
+        world.PrimaryRequested += _countPrimary;
         // Every reading of the clock goes into the recording, in the frame it was made.
         _innerNow = world.Device.Now;
         _readClock = ReadClock;
@@ -60,6 +64,8 @@ public sealed class SessionRecorder : IDisposable
 
     /// <summary>Frames begun so far.</summary>
     public long Frames => _frame;
+
+    public bool IsFinished => _finished;
 
     /// <summary>Bytes handed to the stream so far, header included.</summary>
     public long BytesWritten { get; private set; }
@@ -73,9 +79,11 @@ public sealed class SessionRecorder : IDisposable
         if (BitConverter.SingleToInt32Bits(realSeconds) != BitConverter.SingleToInt32Bits(_lastDelta)) flags |= RecordingFormat.HasDelta;
         if (raw.Position != _baseline.Position) flags |= RecordingFormat.HasPosition;
         if (_backs > 0) flags |= RecordingFormat.HasBack;
+        if (_primaries > 0) flags |= RecordingFormat.HasPrimary;
         var changed = flags != 0 || raw.Down != _baseline.Down || raw.PressLatched != _baseline.PressLatched
-                      || raw.ReleaseLatched != _baseline.ReleaseLatched;
+                      || raw.ReleaseLatched != _baseline.ReleaseLatched || raw.Inside != _baseline.Inside;
         if (!changed) return;
+        if (!raw.Inside) flags |= RecordingFormat.Outside;
         if (raw.Down) flags |= RecordingFormat.Down;
         if (raw.PressLatched) flags |= RecordingFormat.PressLatched;
         if (raw.ReleaseLatched) flags |= RecordingFormat.ReleaseLatched;
@@ -97,10 +105,12 @@ public sealed class SessionRecorder : IDisposable
             n += 8;
         }
         if ((flags & RecordingFormat.HasBack) != 0) n += RecordingFormat.WriteVarint(to[n..], (ulong)_backs);
+        if ((flags & RecordingFormat.HasPrimary) != 0) n += RecordingFormat.WriteVarint(to[n..], (ulong)_primaries);
         _used += n;
         _lastInputFrame = _frame;
         _lastDelta = realSeconds;
         _backs = 0;
+        _primaries = 0;
     }
 
     /// <summary>After the frame: what the frame left becomes the baseline; every 60th frame a checkpoint.</summary>
@@ -158,6 +168,7 @@ public sealed class SessionRecorder : IDisposable
     private void Unhook()
     {
         _world.BackRequested -= _countBack;
+        _world.PrimaryRequested -= _countPrimary;
         if (ReferenceEquals(_world.Device.Now, _readClock)) _world.Device.Now = _innerNow;
     }
 

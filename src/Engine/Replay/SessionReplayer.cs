@@ -132,10 +132,14 @@ public sealed class SessionReplayer
             p += 8;
         }
         _world.Input.Restore(new PointerRaw(position, (flags & RecordingFormat.Down) != 0,
-            (flags & RecordingFormat.PressLatched) != 0, (flags & RecordingFormat.ReleaseLatched) != 0));
-        if ((flags & RecordingFormat.HasBack) == 0) return;
-        RecordingFormat.TryReadVarint(_data, ref p, out var backs);
-        // Keys reach the world before its frame, as the window's key poll does.
+            (flags & RecordingFormat.PressLatched) != 0, (flags & RecordingFormat.ReleaseLatched) != 0,
+            (flags & RecordingFormat.Outside) == 0));
+        var backs = 0UL;
+        var primaries = 0UL;
+        if ((flags & RecordingFormat.HasBack) != 0) RecordingFormat.TryReadVarint(_data, ref p, out backs);
+        if ((flags & RecordingFormat.HasPrimary) != 0) RecordingFormat.TryReadVarint(_data, ref p, out primaries);
+        // Keys reach the world before its frame and in the window's order: the main button, then back.
+        for (var i = 0UL; i < primaries; i++) _world.RequestPrimary();
         for (var i = 0UL; i < backs; i++) _world.RequestBack();
     }
 
