@@ -113,6 +113,11 @@ public sealed class Recording
                         if (!RecordingFormat.TryReadVarint(data, ref pos, out var backs)) throw CutShort(frame);
                         if (backs is 0 or > 1000) throw Damaged(frame, start, "a back-key count of " + backs);
                     }
+                    if ((flags & RecordingFormat.HasPrimary) != 0)
+                    {
+                        if (!RecordingFormat.TryReadVarint(data, ref pos, out var primaries)) throw CutShort(frame);
+                        if (primaries is 0 or > 1000) throw Damaged(frame, start, "a main-button count of " + primaries);
+                    }
                     InputRecords++;
                     break;
                 }
@@ -125,6 +130,22 @@ public sealed class Recording
                         throw Damaged(frame, start, "a clock reading that is not a date");
                     FirstClock ??= new DateTime(ticks, (DateTimeKind)kind);
                     pos += 9;
+                    break;
+                }
+                case RecordingFormat.StoreStatus:
+                {
+                    if (!RecordingFormat.TryReadVarint(data, ref pos, out var length)) throw CutShort(frame);
+                    if (length > RecordingFormat.MaxStoreProblemBytes) throw Damaged(frame, start, "a store problem of " + length + " bytes");
+                    if (pos + (int)length > data.Length) throw CutShort(frame);
+                    try
+                    {
+                        _ = Strict.GetString(data.Slice(pos, (int)length));
+                    }
+                    catch (System.Text.DecoderFallbackException)
+                    {
+                        throw Damaged(frame, start, "a store problem that is not UTF-8 text");
+                    }
+                    pos += (int)length;
                     break;
                 }
                 case RecordingFormat.Checkpoint:
@@ -159,6 +180,8 @@ public sealed class Recording
             }
         }
     }
+
+    private static readonly System.Text.UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static string At(long frame, string what) =>
         string.Create(CultureInfo.InvariantCulture, $"{what} (after frame {frame})");

@@ -12,6 +12,8 @@ namespace ClawArrow.Engine.Replay;
 ///     clock       ticks (i64) and kind (u8) of one reading of the local date and time
 ///     checkpoint  frame (varint) and state digest (u64), after every 60th frame
 ///     end         frames run (varint), flags (u8), state digest (u64) after the last frame
+///     store       length (varint) and UTF-8 text of why saves stopped reaching the disk, empty when they
+///                 do again; written before the first frame that sees the change
 /// A frame whose delta, finger and keys are as they were gets no record at all.
 /// </summary>
 internal static class RecordingFormat
@@ -23,6 +25,10 @@ internal static class RecordingFormat
     public const byte Clock = 2;
     public const byte Checkpoint = 3;
     public const byte End = 4;
+    public const byte StoreStatus = 5;
+
+    /// <summary>Longest store problem kept, in UTF-8 bytes; the player sees only a few words of it.</summary>
+    public const int MaxStoreProblemBytes = 1000;
 
     public const byte HasDelta = 1;
     public const byte HasPosition = 2;

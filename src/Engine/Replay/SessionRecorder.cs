@@ -27,6 +27,7 @@ public sealed class SessionRecorder : IDisposable
     private PointerRaw _baseline;
     private int _backs;
     private int _primaries;
+    private string? _storeProblem;
     private bool _finished;
 
     /// <param name="output">Where the recording goes; the recorder writes to it but does not close it.</param>
@@ -74,6 +75,7 @@ public sealed class SessionRecorder : IDisposable
     public void BeforeStep(float realSeconds)
     {
         _frame++;
+        NoteStoreStatus();
         var raw = _world.Input.Raw;
         byte flags = 0;
         if (BitConverter.SingleToInt32Bits(realSeconds) != BitConverter.SingleToInt32Bits(_lastDelta)) flags |= RecordingFormat.HasDelta;
@@ -152,6 +154,24 @@ public sealed class SessionRecorder : IDisposable
     {
         Unhook();
         if (!_finished) Flush();
+    }
+
+    // A save that stops (or starts again) reaching the disk changes what the player is told; the replay's store is told the same.
+    private void NoteStoreStatus()
+    {
+        var problem = _world.Prefs.Status.Problem;
+        if (string.Equals(problem, _storeProblem, StringComparison.Ordinal)) return;
+        _storeProblem = problem;
+        var text = problem ?? "";
+        if (System.Text.Encoding.UTF8.GetByteCount(text) > RecordingFormat.MaxStoreProblemBytes)
+            text = text[..(RecordingFormat.MaxStoreProblemBytes / 4)];
+        var to = Room(1 + 5 + RecordingFormat.MaxStoreProblemBytes);
+        to[0] = RecordingFormat.StoreStatus;
+        var length = System.Text.Encoding.UTF8.GetBytes(text, to[6..]);
+        var n = 1 + RecordingFormat.WriteVarint(to[1..], (ulong)length);
+        // The varint took fewer than five bytes: close the gap.
+        if (n != 6) to.Slice(6, length).CopyTo(to[n..]);
+        _used += n + length;
     }
 
     private DateTime ReadClock()

@@ -66,7 +66,11 @@ public sealed class SessionReplayer
     {
         if (Finished) throw new InvalidOperationException("The recording has no more frames.");
         _frame++;
-        SkipUnreadClocks();
+        while (_pos < _data.Length && _data[_pos] is RecordingFormat.Clock or RecordingFormat.StoreStatus)
+        {
+            if (_data[_pos] == RecordingFormat.Clock) SkipUnreadClocks();
+            else ApplyStoreStatus();
+        }
         if (_pos < _data.Length && _data[_pos] == RecordingFormat.Input)
         {
             var p = _pos + 1;
@@ -141,6 +145,18 @@ public sealed class SessionReplayer
         // Keys reach the world before its frame and in the window's order: the main button, then back.
         for (var i = 0UL; i < primaries; i++) _world.RequestPrimary();
         for (var i = 0UL; i < backs; i++) _world.RequestBack();
+    }
+
+    private void ApplyStoreStatus()
+    {
+        var p = _pos + 1;
+        RecordingFormat.TryReadVarint(_data, ref p, out var length);
+        var problem = System.Text.Encoding.UTF8.GetString(_data, p, (int)length);
+        _pos = p + (int)length;
+        var status = _world.Prefs.Status;
+        if (ReferenceEquals(status, Storage.StoreStatus.AlwaysSaving)) return;
+        if (problem.Length == 0) status.Clear();
+        else status.Report(problem);
     }
 
     // Readings the recorded session made and this one did not: passed over, and counted.
