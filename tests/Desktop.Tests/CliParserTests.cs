@@ -37,6 +37,9 @@ public class CliParserTests
     [InlineData("--fps 0 --frame-stats", "fps=0 stats")]
     [InlineData("--fps=144", "fps=144")]
     [InlineData("--fps 1000", "fps=1000")]
+    [InlineData("--record s.rec --script play.txt --headless", "headless script=play.txt record=s.rec")]
+    [InlineData("--replay s.rec --verify --headless", "headless replay=s.rec verify")]
+    [InlineData("--replay s.rec --seed 7 --frames 600 --screenshot a.png", "frames=600 shot=a.png seed=7 replay=s.rec")]
     public void Accepts(string commandLine, string expected)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -88,6 +91,16 @@ public class CliParserTests
     [InlineData("--fps 30.5", "--fps")]
     [InlineData("--fps", "--fps needs a value")]
     [InlineData("--frame-stats=1", "--frame-stats takes no value")]
+    [InlineData("--record", "--record needs a value")]
+    [InlineData("--replay=", "--replay needs a file name")]
+    [InlineData("--verify", "give --replay FILE with it")]
+    [InlineData("--replay a.rec --record b.rec", "cannot be combined")]
+    [InlineData("--replay a.rec --script s.txt", "--script cannot drive a replay")]
+    [InlineData("--replay a.rec --autoplay 2", "--autoplay cannot play a replay")]
+    [InlineData("--replay a.rec --set-pref coin=5", "starts from the store in the recording")]
+    [InlineData("--replay a.rec --ads fill=0", "brings its ad settings")]
+    [InlineData("--replay a.rec --platform android", "brings its platform")]
+    [InlineData("--replay a.rec --dump-prefs", "a replay never touches")]
     public void Refuses(string commandLine, string messagePart)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -139,6 +152,9 @@ public class CliParserTests
         if (o.Seed != Engine.WorldOptions.DefaultSeed) parts.Add("seed=" + o.Seed.ToString(CultureInfo.InvariantCulture));
         if (o.Fps is { } fps) parts.Add("fps=" + fps.ToString(CultureInfo.InvariantCulture));
         if (o.FrameStats) parts.Add("stats");
+        if (o.RecordPath is not null) parts.Add("record=" + o.RecordPath);
+        if (o.ReplayPath is not null) parts.Add("replay=" + o.ReplayPath);
+        if (o.Verify) parts.Add("verify");
         return string.Join(" ", parts);
     }
 }

@@ -1,0 +1,213 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace ClawArrow.Desktop.Tests;
+
+/// <summary>
+/// One scripted session, recorded headless by the real program in a child process: a new day opens the
+/// daily reward, claimed through a rewarded video; the tutorial's archer is bought and a troop moved
+/// as its arrow asks; two animals merge (the new-troop popup is closed); the battle is won, the win
+/// screen's NEXT brings level 2.
+/// </summary>
+public sealed class RecordedSession : IDisposable
+{
+    private static readonly string[] Script =
+    [
+        "waitfor btn_claimx2 10",
+        "wait 1",
+        "tap btn_claimx2",
+        "waitfor ad_overlay 5",
+        "wait 6",
+        "waitfor ad_close 10",
+        "tap ad_close",
+        "wait 1",
+        "waitfor buy_human 5",
+        "tap buy_human",
+        "wait 1",
+        "drag cell_3 cell_8",
+        "wait 0.5",
+        "drag cell_2 cell_8",
+        "waitfor btn_ok 5",
+        "wait 0.5",
+        "tap btn_ok",
+        "wait 0.5",
+        "tap btn_start",
+        "waitfor btn_next 60",
+        "wait 1",
+        "tap btn_next",
+        "waitfor btn_start 20",
+        "wait 1",
+    ];
+
+    private readonly TempDir _dir = new();
+
+    public RecordedSession()
+    {
+        var script = _dir.File("session.txt");
+        File.WriteAllLines(script, Script);
+        RecordingPath = _dir.File("session.rec");
+        Run = ProgramRun.Start(
+        [
+            "--headless", "--script", script, "--record", RecordingPath, "--data-dir", DataDir,
+            // Some coins so the tutorial offers the archer, a last login on another day so the daily reward opens,
+            // and two equal animals to merge.
+            "--set-pref", "coin=100", "--set-pref", "login_day=0", "--set-pref", "day_count_from_install=1",
+            "--set-pref", "animal_level=4",
+            "--set-pref", """current_team={"positions":[{"type":0,"evolution":3,"index_pos":2},{"type":0,"evolution":3,"index_pos":3}]}""",
+        ]);
+        Bytes = File.Exists(RecordingPath) ? File.ReadAllBytes(RecordingPath) : [];
+    }
+
+    public string RecordingPath { get; }
+
+    public string DataDir => _dir.File("data");
+
+    internal ProgramRun Run { get; }
+
+    public byte[] Bytes { get; }
+
+    public string Digest => ReplayRunTests.DigestOf(Run.Stdout);
+
+    /// <summary>A copy of the recording with a change, in a file of its own.</summary>
+    public string Variant(string name, Func<byte[], byte[]> change)
+    {
+        var path = _dir.File(name);
+        File.WriteAllBytes(path, change(Bytes));
+        return path;
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
+
+public partial class ReplayRunTests : IClassFixture<RecordedSession>
+{
+    private readonly RecordedSession _session;
+
+    public ReplayRunTests(RecordedSession session) => _session = session;
+
+    [GeneratedRegex(@"digest ([0-9a-f]{16})")]
+    private static partial Regex DigestLine();
+
+    [GeneratedRegex(@"differs from the recording at frame (\d+)")]
+    private static partial Regex MismatchFrame();
+
+    internal static string DigestOf(string stdout)
+    {
+        var m = DigestLine().Match(stdout);
+        Assert.True(m.Success, "no digest in:\n" + stdout);
+        return m.Groups[1].Value;
+    }
+
+    [Fact]
+    public void The_scripted_session_plays_everything_it_should_and_replays_headless_to_the_same_digest()
+    {
+        var record = _session.Run;
+        Assert.True(record.ExitCode == 0, record.ToString());
+        Assert.Contains("recorded ", record.Stdout, StringComparison.Ordinal);
+
+        // What the session did is in the saves: claimed day 2 by video, bought an archer, merged to tier 5, won level 1.
+        var prefs = JsonDocument.Parse(ProgramRun.Start(["--dump-prefs", "--data-dir", _session.DataDir]).Stdout).RootElement;
+        Assert.Equal(2, prefs.GetProperty("day_claimed").GetInt32());
+        Assert.True(prefs.GetProperty("ads_count").GetInt32() >= 1);
+        Assert.Equal(1, prefs.GetProperty("human_spawn_count").GetInt32());
+        Assert.Equal(5, prefs.GetProperty("animal_level").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("level_unlock").GetInt32());
+
+        // The player's saves change after the recording; a replay starts from the recorded store and leaves them alone.
+        ProgramRun.Start(["--dump-prefs", "--data-dir", _session.DataDir, "--set-pref", "coin=1"]);
+        var replay = ProgramRun.Start(["--headless", "--replay", _session.RecordingPath, "--verify", "--data-dir", _session.DataDir]);
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        Assert.Equal(_session.Digest, DigestOf(replay.Stdout));
+        Assert.Contains("verify: the replay matches the recording", replay.Stdout, StringComparison.Ordinal);
+        var after = JsonDocument.Parse(ProgramRun.Start(["--dump-prefs", "--data-dir", _session.DataDir]).Stdout).RootElement;
+        Assert.Equal(1, after.GetProperty("coin").GetInt32());
+    }
+
+    public static TheoryData<string, string[], Func<byte[], byte[]>?> Departures() => new()
+    {
+        // The archer goes to a cell drawn at random.
+        { "another seed", ["--seed", "7"], null },
+        // 100 coins written as 900: the store differs from the first frame on.
+        { "an edited store", [], b => Edit(b, "\"coin\":100", "\"coin\":900") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Departures))]
+    public void A_replay_that_departs_from_the_recording_exits_3_naming_the_first_frame_that_differs(string what, string[] extra, Func<byte[], byte[]>? edit)
+    {
+        var file = edit is null ? _session.RecordingPath : _session.Variant(what.Replace(' ', '_') + ".rec", edit);
+        var replay = ProgramRun.Start(["--headless", "--replay", file, "--verify", .. extra]);
+
+        Assert.True(replay.ExitCode == 3, what + "\n" + replay);
+        var m = MismatchFrame().Match(replay.Stdout);
+        Assert.True(m.Success, replay.ToString());
+        var frame = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        if (edit is not null) Assert.Equal(60, frame);
+        else Assert.InRange(frame, 60, 3000);
+        Assert.Equal(0, frame % 60);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles() => new()
+    {
+        { "garbage", _ => "GIF89a not a recording at all"u8.ToArray(), "is not a Claw & Arrow recording" },
+        { "another version", b => With(b, 8, 9), "format version 9" },
+        { "truncated", b => b[..(b.Length * 2 / 3)], "cut short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_recording_exits_2_with_a_one_line_reason(string what, Func<byte[], byte[]> spoil, string reason)
+    {
+        var file = _session.Variant(what + ".rec", spoil);
+        var replay = ProgramRun.Start(["--headless", "--replay", file]);
+
+        Assert.True(replay.ExitCode == 2, what + "\n" + replay);
+        Assert.Contains($"cannot replay '{file}': it ", replay.Stderr, StringComparison.Ordinal);
+        Assert.Contains(reason, replay.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("replayed", replay.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_recording_exits_2()
+    {
+        var replay = ProgramRun.Start(["--headless", "--replay", _session.RecordingPath + ".gone"]);
+        Assert.True(replay.ExitCode == 2, replay.ToString());
+        Assert.Contains("cannot read the recording", replay.Stderr, StringComparison.Ordinal);
+    }
+
+    private static byte[] With(byte[] b, int at, byte value)
+    {
+        var copy = (byte[])b.Clone();
+        copy[at] = value;
+        return copy;
+    }
+
+    // Replaces a text of the same length inside the JSON header.
+    private static byte[] Edit(byte[] b, string from, string to)
+    {
+        var text = System.Text.Encoding.Latin1.GetString(b);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        return System.Text.Encoding.Latin1.GetBytes(text.Replace(from, to, StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The recording of <see cref="RecordedSession"/> played in a real window, one window test at a time.</summary>
+[Collection(WindowCollection.Name)]
+public class ReplayWindowTests : IClassFixture<RecordedSession>
+{
+    private readonly RecordedSession _session;
+
+    public ReplayWindowTests(RecordedSession session) => _session = session;
+
+    [SkippableFact]
+    public void The_headless_recording_replays_in_the_window_to_the_same_digest()
+    {
+        WindowSmokeTests.RequireDisplay();
+        Assert.True(_session.Run.ExitCode == 0, _session.Run.ToString());
+        // Uncapped, so the 36 recorded seconds take less; the recorded frame times are used either way.
+        var replay = ProgramRun.Start(["--replay", _session.RecordingPath, "--verify", "--fps", "0"]);
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        Assert.Equal(_session.Digest, ReplayRunTests.DigestOf(replay.Stdout));
+        Assert.Contains("verify: the replay matches the recording", replay.Stdout, StringComparison.Ordinal);
+    }
+}

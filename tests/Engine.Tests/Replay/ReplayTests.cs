@@ -1,0 +1,185 @@
+using System.Buffers.Binary;
+using ClawArrow.Engine.Replay;
+
+namespace ClawArrow.Engine.Tests.Replay;
+
+public class ReplayTests
+{
+    private static readonly Lazy<TapeSession.Played> Session = new(TapeSession.Record);
+
+    [Fact]
+    public void A_replay_from_the_header_alone_sees_the_same_finger_keys_clock_and_draws_frame_by_frame()
+    {
+        var played = Session.Value;
+        var (replayer, log) = TapeSession.Replay(played.Bytes);
+
+        Assert.Equal(played.Log, log);
+        Assert.Null(replayer.FirstMismatchFrame);
+        Assert.Equal(played.Digest, replayer.FinalDigest);
+        Assert.Equal(TapeSession.Frames / 60, replayer.CheckpointsCompared);
+        Assert.Equal(0, replayer.ClockMismatches);
+        // The session did what it was meant to: both presses, the sub-frame tap, two backs, the clock past midnight.
+        Assert.Contains(" back\n", log, StringComparison.Ordinal);
+        Assert.Contains("press 50,60\n", log, StringComparison.Ordinal);
+        Assert.Contains("day 24 ", log, StringComparison.Ordinal);
+        Assert.Contains("day 23 ", log, StringComparison.Ordinal);
+        Assert.Contains("saves: disk full\n", log, StringComparison.Ordinal);
+        Assert.Contains("saves: fine\n", log, StringComparison.Ordinal);
+        Assert.Contains(" main button\n", log, StringComparison.Ordinal);
+        Assert.Contains(" mouse out\n", log, StringComparison.Ordinal);
+        Assert.Contains(" mouse in\n", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Frames_where_nothing_changed_cost_no_bytes()
+    {
+        var recording = Recording.Parse(Session.Value.Bytes);
+        // Every frame has its own frame time here (a window's), so each gets a record: the finger adds 8 bytes only when it moves.
+        Assert.Equal(TapeSession.Frames, recording.InputRecords);
+
+        var world = TapeSession.NewWorld();
+        using var output = new MemoryStream();
+        var recorder = new SessionRecorder(output, SessionHeader.Capture(world, "idle", 7, TimeSpan.Zero), world, TapeSession.Digest);
+        TapeSession.Boot(world);
+        var afterHeader = output.Length;
+        for (var i = 0; i < 600; i++)
+        {
+            recorder.BeforeStep(1f / 60f);
+            world.Step(1f / 60f);
+            recorder.AfterStep();
+        }
+        recorder.Finish();
+        var idle = Recording.Parse(output.ToArray());
+        // One input record (the first frame time, 7 bytes), ten checkpoints (108), twelve clock readings
+        // of the watcher (120) and the end (12): nothing at all for the 599 frames that repeat the first.
+        Assert.Equal(1, idle.InputRecords);
+        Assert.Equal(10, idle.CheckpointCount);
+        Assert.Equal(7 + 108 + 120 + 12, output.Length - afterHeader);
+    }
+
+    [Fact]
+    public void Another_seed_or_an_edited_finger_shows_as_a_mismatch_at_the_first_checkpoint_after_it()
+    {
+        var played = Session.Value;
+
+        var (reseeded, _) = TapeSession.Replay(played.Bytes, seed: 8);
+        // The first random draw is logged in frame 50; the first checkpoint after it is frame 60.
+        Assert.Equal(60, reseeded.FirstMismatchFrame);
+        Assert.NotEqual(reseeded.RecordedDigestAtMismatch, reseeded.ReplayedDigestAtMismatch);
+
+        var edited = (byte[])played.Bytes.Clone();
+        MoveFingerAt(edited, frame: 100, dx: 3f);
+        var (moved, log) = TapeSession.Replay(edited);
+        Assert.Equal(120, moved.FirstMismatchFrame);
+        Assert.NotEqual(played.Log, log);
+    }
+
+    [Fact]
+    public void A_session_that_failed_in_its_last_frame_is_kept_with_that_frame()
+    {
+        var world = TapeSession.NewWorld();
+        using var output = new MemoryStream();
+        var recorder = new SessionRecorder(output, SessionHeader.Capture(world, "crash", 7, TimeSpan.Zero), world, TapeSession.Digest);
+        TapeSession.Boot(world);
+        for (var i = 0; i < 70; i++)
+        {
+            recorder.BeforeStep(1f / 60f);
+            world.Step(1f / 60f);
+            recorder.AfterStep();
+        }
+        recorder.BeforeStep(1f / 60f);
+        recorder.Finish(failed: true);
+
+        var recording = Recording.Parse(output.ToArray());
+        Assert.True(recording.EndedInFailure);
+        Assert.Equal(71, recording.FrameCount);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles() => new()
+    {
+        { "empty", _ => [], "is not a Claw & Arrow recording" },
+        { "garbage", _ => System.Text.Encoding.UTF8.GetBytes("PK\u0003\u0004 this is a zip file, not a recording"), "is not a Claw & Arrow recording" },
+        { "another version", b => With(b, 8, 2), "format version 2; this program reads version 1" },
+        { "cut in the header", b => b[..40], "cut short inside its header" },
+        { "header not JSON", b => With(b, 14, (byte)'#'), "header that is not valid JSON" },
+        { "cut in the frames", b => b[..(b.Length / 2)], "cut short" },
+        { "no end record", b => b[..^12], "without its closing record" },
+        { "unknown record", b => Append(b[..^12], 0x7F), "unknown record type 0x7f" },
+        { "bytes after the end", b => Append(b, 0), "after its closing record" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_refused_with_a_reason_before_anything_is_replayed(string what, Func<byte[], byte[]> spoil, string reason)
+    {
+        var ex = Assert.Throws<RecordingFormatException>(() => Recording.Parse(spoil(Session.Value.Bytes)));
+        Assert.True(ex.Message.Contains(reason, StringComparison.Ordinal), $"{what}: {ex.Message}");
+    }
+
+    [Fact]
+    public void A_recording_cut_anywhere_is_refused_and_never_half_replayed()
+    {
+        var bytes = Session.Value.Bytes;
+        for (var cut = 0; cut < bytes.Length; cut++)
+        {
+            var ex = Record.Exception(() => Recording.Parse(bytes[..cut]));
+            Assert.True(ex is RecordingFormatException, $"cut at {cut} of {bytes.Length}: {ex?.GetType().Name ?? "accepted"}");
+        }
+    }
+
+    private static byte[] With(byte[] b, int at, byte value)
+    {
+        var copy = (byte[])b.Clone();
+        copy[at] = value;
+        return copy;
+    }
+
+    private static byte[] Append(byte[] b, byte value) => [.. b, value];
+
+    // Finds the input record of a frame and shifts its finger to the right.
+    private static void MoveFingerAt(byte[] data, long frame, float dx)
+    {
+        var recording = Recording.Parse(data);
+        var pos = recording.BodyStart;
+        long inputFrame = 0;
+        while (true)
+        {
+            var tag = data[pos];
+            if (tag == 1)
+            {
+                var p = pos + 1;
+                Assert.True(TryVarint(data, ref p, out var gap));
+                inputFrame += (long)gap;
+                var flags = data[p++];
+                if ((flags & 1) != 0) p += 4;
+                if (inputFrame == frame)
+                {
+                    Assert.True((flags & 2) != 0, "the finger moved in that frame");
+                    var x = BinaryPrimitives.ReadSingleLittleEndian(data.AsSpan(p));
+                    BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(p), x + dx);
+                    return;
+                }
+                if ((flags & 2) != 0) p += 8;
+                if ((flags & 32) != 0) TryVarint(data, ref p, out _);
+                if ((flags & 64) != 0) TryVarint(data, ref p, out _);
+                pos = p;
+            }
+            else if (tag == 2) pos += 10;
+            else if (tag == 3)
+            {
+                var p = pos + 1;
+                TryVarint(data, ref p, out _);
+                pos = p + 8;
+            }
+            else if (tag == 5)
+            {
+                var p = pos + 1;
+                TryVarint(data, ref p, out var length);
+                pos = p + (int)length;
+            }
+            else throw new InvalidOperationException($"no input record for frame {frame}");
+        }
+    }
+
+    private static bool TryVarint(byte[] data, ref int pos, out ulong value) => RecordingFormat.TryReadVarint(data, ref pos, out value);
+}
