@@ -43,6 +43,14 @@ public static class Usage
                                  bought, best tiers, strengths, bonus, gift, ads) and DIR/summary.txt
           --seed N               seed of every random choice of the game and the built-in player
                                  (a whole number, default 12345): the same seed plays the same run
+          --record FILE          write the session to FILE for a bug report: the start (version,
+                                 seed, every stored key, device, ad settings), then each frame's
+                                 time, finger and keys; ends with a digest of the final state
+          --replay FILE          play a recording instead of the mouse and keys, from its own
+                                 store in memory (the saves are never touched), then print the
+                                 digest of the final state; --seed N replays with another seed
+          --verify               with --replay: compare with the recorded digests (every 60
+                                 frames and at the end); exit 3 naming the first frame that differs
           --write-icon FILE      write the game's icon as a PNG and exit (needs a display)
           --icon-size N          side of that icon in pixels, 16 to 1024 (default 512)
           --fps N                frame-rate cap of the window; 0 is uncapped (for measuring);
@@ -58,7 +66,10 @@ public static class Usage
         in the data folder; the game pauses while the window is minimised.
 
         A headless run ends with its script, or runs until --frames, --seconds or Ctrl+C; a window
-        stays open after its script. Exit codes: 0 done, 2 bad command line or script line,
-        1 no usable display (no window, or no OpenGL 3.3) or an unexpected failure.
+        stays open after its script; a replay ends with its recording. Exit codes: 0 done, 2 bad
+        command line or script line, or a recording that cannot be written or replayed (not a
+        recording, another format version, cut short or damaged), 1 no usable display (no window,
+        or no OpenGL 3.3) or an unexpected failure, 3 the game is already running on this data
+        folder, or a replay with --verify differed from its recording.
         """;
 }
