@@ -135,8 +135,9 @@ waitfor lose_obj 60
 waitfor btn_next 10
 wait 0.5
 tap btn_next
-waitfor btn_gift 20
-wait 1
+waitfor ad_close 20 --clickable
+tap ad_close
+waitfor btn_gift 20 --clickable
 tap btn_gift
 wait 1
 screenshot $out/gift.png

@@ -154,6 +154,17 @@ public class ProgramTests
     }
 
     [Fact]
+    public void A_tap_on_a_button_an_open_popup_covers_exits_2_naming_the_popup()
+    {
+        using var data = new TempDir();
+        var script = data.File("covered.txt");
+        File.WriteAllLines(script, ["waitfor btn_start 15 --clickable", "tap btn_setting", "waitfor SettingPopup 5", "tap btn_start", "quit"]);
+        var run = ProgramRun.Start(["--headless", "--script", script, "--data-dir", data.Path]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("line 4 (tap btn_start): 'btn_start' is covered by 'UIController/popups/SettingPopup' (tap --force presses anyway)", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_missing_script_file_exits_2()
     {
         using var data = new TempDir();

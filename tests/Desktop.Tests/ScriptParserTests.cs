@@ -24,6 +24,22 @@ public class ScriptParserTests
         Assert.Equal(new ScriptLine(1, text.Trim(), verb, first, second, seconds), Assert.Single(lines!));
     }
 
+    [Theory]
+    [InlineData("tap --force btn_play", ScriptVerb.Tap, "btn_play", "")]
+    [InlineData("tap btn_play --force", ScriptVerb.Tap, "btn_play", "")]
+    [InlineData("drag --force cell_0 cell_5", ScriptVerb.Drag, "cell_0", "cell_5")]
+    [InlineData("waitfor btn_play --clickable", ScriptVerb.WaitFor, "btn_play", "")]
+    [InlineData("waitfor btn_play 4 --clickable", ScriptVerb.WaitFor, "btn_play", "")]
+    public void Reads_the_options_of_tap_drag_and_waitfor(string text, ScriptVerb verb, string first, string second)
+    {
+        var line = Assert.Single(ScriptParser.Parse([text], out var error)!);
+        Assert.Null(error);
+        Assert.Equal((verb, first, second), (line.Verb, line.First, line.Second));
+        Assert.Equal(verb != ScriptVerb.WaitFor, line.Force);
+        Assert.Equal(verb == ScriptVerb.WaitFor, line.Clickable);
+        Assert.Equal(text.Contains(" 4 ", StringComparison.Ordinal) ? 4 : verb == ScriptVerb.WaitFor ? 30 : 0, line.Seconds);
+    }
+
     [Fact]
     public void Skips_blank_lines_and_comments_but_keeps_line_numbers()
     {
@@ -52,6 +68,9 @@ public class ScriptParserTests
     [InlineData("window wide 675", "window wants")]
     [InlineData("quit now", "quit takes")]
     [InlineData("tap \"open", "double quote")]
+    [InlineData("tap --clickable btn_play", "tap knows no option '--clickable' (only --force)")]
+    [InlineData("waitfor btn_play --force", "waitfor knows no option '--force' (only --clickable)")]
+    [InlineData("tap --force", "tap wants")]
     public void Names_the_first_bad_line(string bad, string why)
     {
         var lines = ScriptParser.Parse(["wait 1", "", bad, "jump again"], out var error);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ClawArrow.Desktop.Scripting;
+using ClawArrow.Engine.Scenes;
+using ClawArrow.Engine.UI;
 
 namespace ClawArrow.Desktop.Tests;
 
@@ -124,5 +126,131 @@ public class ScriptRunnerTests
         Assert.Equal(1, f.Clicks);
         Assert.Contains("no window to resize", f.Notes.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists("wide.png"));
+    }
+
+    /// <summary>An image on top of the fixture's interface: the whole screen, or the size of one slot at a place.</summary>
+    private static SceneObject Cover(ScriptFixture f, string name, Vector2? at = null)
+    {
+        var cover = f.World.Scenes.ActiveScene.CreateUIObject(name, f.World.FindActiveObject("ui")!.Transform);
+        cover.AddComponent<Image>();
+        var rect = (RectTransform)cover.Transform;
+        rect.AnchoredPosition = at ?? Vector2.Zero;
+        rect.SizeDelta = at is null ? new Vector2(4000f, 4000f) : new Vector2(100f, 100f);
+        return cover;
+    }
+
+    [Theory]
+    [InlineData("tap btn_ok", "'btn_ok' is covered by 'ui/fade' (tap --force presses anyway)")]
+    [InlineData("tap box", "'box' is covered by 'ui/fade' (tap --force presses anyway)")]
+    [InlineData("tap label", "'label' is covered by 'ui/fade' (tap --force presses anyway)")]
+    [InlineData("drag slot_a slot_b", "'slot_a' is covered by 'ui/fade' (drag --force presses anyway)")]
+    public void A_press_that_something_covers_fails_naming_the_cover_and_presses_nothing(string line, string why)
+    {
+        var f = new ScriptFixture();
+        Cover(f, "fade");
+
+        var runner = f.Play("wait 0.1", line, "tap btn_ok");
+
+        Assert.Equal(ScriptState.Failed, runner.State);
+        Assert.Equal($"line 2 ({line}): {why}", runner.Error);
+        Assert.Empty(f.Pointer.Presses);
+        Assert.Equal(0, f.Clicks);
+    }
+
+    [Fact]
+    public void A_drag_whose_release_is_covered_fails_at_the_release_and_lets_go()
+    {
+        var f = new ScriptFixture();
+        Cover(f, "toast", at: new Vector2(300f, 700f));
+
+        var runner = f.Play("drag slot_a slot_b");
+
+        Assert.Equal(ScriptState.Failed, runner.State);
+        Assert.Equal("line 1 (drag slot_a slot_b): 'slot_b' is covered by 'ui/toast' (drag --force presses anyway)", runner.Error);
+        Assert.Equal(SlotA, Assert.Single(f.Pointer.Presses));
+        f.World.Step(1f / 60f);
+        Assert.False(f.World.Input.IsHeld);
+    }
+
+    [Theory]
+    // What lies over the button's centre, and whether the tap reaches the button and counts.
+    [InlineData("tap btn_ok", "", ScriptState.Finished, 1)]
+    [InlineData("tap label", "", ScriptState.Finished, 1)]
+    [InlineData("tap btn_ok", "off", ScriptState.Failed, 0)]
+    [InlineData("tap --force btn_ok", "fade", ScriptState.Finished, 0)]
+    [InlineData("tap btn_ok --force", "off", ScriptState.Finished, 0)]
+    [InlineData("drag --force slot_a slot_b", "fade", ScriptState.Finished, 0)]
+    public void Forced_and_reachable_taps_press_the_pointer(string line, string over, ScriptState state, int clicks)
+    {
+        var f = new ScriptFixture();
+        if (over == "fade") Cover(f, "fade");
+        if (over == "off") f.World.FindActiveObject("btn_ok")!.GetComponent<Button>()!.Interactable = false;
+
+        var runner = f.Play(line);
+
+        Assert.Equal(state, runner.State);
+        Assert.Equal(clicks, f.Clicks);
+        if (state == ScriptState.Finished) Assert.Single(f.Pointer.Presses);
+        if (over == "off" && state == ScriptState.Failed)
+            Assert.Equal($"line 1 ({line}): 'btn_ok' is a button that is switched off (tap --force presses anyway)", runner.Error);
+    }
+
+    [Theory]
+    // What stands in the way for the first second, and how long waitfor --clickable then waits.
+    [InlineData("fade", 1.0)]
+    [InlineData("move", 0.5)]
+    [InlineData("off", 0.75)]
+    [InlineData("", 0.0)]
+    public void Waitfor_clickable_waits_until_nothing_covers_the_object_and_it_stands_still(string hold, double seconds)
+    {
+        var f = new ScriptFixture();
+        var button = f.World.FindActiveObject("btn_ok")!;
+        if (hold == "fade")
+        {
+            var fade = Cover(f, "fade");
+            f.World.Tweens.DelayedCall(1f, () => fade.SetActive(false));
+        }
+        if (hold == "move") f.World.Tweens.AnchoredPosition((RectTransform)button.Transform, new Vector2(150f, -400f), 0.5f);
+        if (hold == "off")
+        {
+            button.GetComponent<Button>()!.Interactable = false;
+            f.World.Tweens.DelayedCall(0.75f, () => button.GetComponent<Button>()!.Interactable = true);
+        }
+        var start = f.World.Clock.FrameCount;
+
+        var runner = f.Play("waitfor btn_ok 5 --clickable", "tap btn_ok");
+
+        Assert.True(runner.State == ScriptState.Finished, runner.Error);
+        Assert.Equal(1, f.Clicks);
+        // The press goes down in the frame after the wait is met.
+        Assert.InRange((f.Pointer.PressFrames[0] - start) / 60.0, seconds, seconds + 3 / 60.0);
+    }
+
+    [Theory]
+    [InlineData("fade", "'btn_ok' is covered by 'ui/fade' after 0.5 s")]
+    [InlineData("off", "'btn_ok' is a button that is switched off after 0.5 s")]
+    public void Waitfor_clickable_gives_up_after_its_limit_saying_what_is_in_the_way(string hold, string why)
+    {
+        var f = new ScriptFixture();
+        if (hold == "fade") Cover(f, "fade");
+        else f.World.FindActiveObject("btn_ok")!.GetComponent<Button>()!.Interactable = false;
+
+        var runner = f.Play("waitfor btn_ok 0.5 --clickable");
+
+        Assert.Equal(ScriptState.Failed, runner.State);
+        Assert.Equal($"line 1 (waitfor btn_ok 0.5 --clickable): {why}", runner.Error);
+    }
+
+    [Fact]
+    public void A_plain_waitfor_is_met_by_an_active_object_even_when_covered()
+    {
+        var f = new ScriptFixture();
+        Cover(f, "fade");
+        var start = f.World.Clock.Time;
+
+        var runner = f.Play("waitfor btn_ok 5", "quit");
+
+        Assert.Equal(ScriptState.Quit, runner.State);
+        Assert.True(f.World.Clock.Time - start < 0.001, "met at once");
     }
 }

@@ -22,8 +22,10 @@ public static class Usage
           --script FILE          drive the game from a script, one command per line:
                                    wait S                 let S game seconds pass
                                    waitfor NAME [S]       until an object NAME is active (limit S, default 30)
-                                   tap NAME               press and release over the object NAME
-                                   drag NAME1 NAME2       press over NAME1, move to NAME2, release
+                                   waitfor NAME [S] --clickable  ... and a tap would reach it, not mid-tween
+                                   tap [--force] NAME     press and release over the object NAME; fails
+                                                          when something else would take the press
+                                   drag [--force] NAME1 NAME2  press over NAME1, move to NAME2, release
                                    dump FILE              write every active object as JSON lines
                                    screenshot FILE [window]  write a PNG of the current frame
                                                           (with window: the whole window, bars too)

@@ -6,7 +6,10 @@ namespace ClawArrow.Desktop.Scripting;
 /// <param name="First">The object name or file name the command works on.</param>
 /// <param name="Second">The second object of a drag.</param>
 /// <param name="Seconds">How long a wait lasts, or how long a waitfor may take.</param>
-public sealed record ScriptLine(int Number, string Text, ScriptVerb Verb, string First = "", string Second = "", double Seconds = 0)
+/// <param name="Force">tap or drag --force: press even where something else would take the press.</param>
+/// <param name="Clickable">waitfor --clickable: wait until a tap would reach the object, not just until it is active.</param>
+public sealed record ScriptLine(int Number, string Text, ScriptVerb Verb, string First = "", string Second = "", double Seconds = 0,
+    bool Force = false, bool Clickable = false)
 {
     /// <summary>"line 3 (tap btn_play)": how messages name the line.</summary>
     public string Where => Describe(Number, Text);

@@ -51,9 +51,25 @@ public static class ScriptParser
         return result;
     }
 
+    public const string ForceFlag = "--force";
+    public const string ClickableFlag = "--clickable";
+
     private static ScriptLine? Read(int number, string text, List<string> w, out string? why)
     {
         why = null;
+        // Flags may stand anywhere after the command; each command takes only its own.
+        var allowed = w[0] switch { "tap" or "drag" => ForceFlag, "waitfor" => ClickableFlag, _ => null };
+        var flag = false;
+        if (allowed is not null)
+        {
+            for (var i = w.Count - 1; i >= 1; i--)
+            {
+                if (!w[i].StartsWith("--", StringComparison.Ordinal)) continue;
+                if (w[i] != allowed) { why = $"{w[0]} knows no option '{w[i]}' (only {allowed})"; return null; }
+                flag = true;
+                w.RemoveAt(i);
+            }
+        }
         var args = w.Count - 1;
         switch (w[0])
         {
@@ -63,14 +79,14 @@ public static class ScriptParser
             case "waitfor":
                 var limit = DefaultWaitForLimit;
                 if (args is < 1 or > 2 || (args == 2 && (!CliParser.TryNumber(w[2], out limit) || limit < 0)))
-                { why = "waitfor wants an object name and optionally a limit in seconds"; return null; }
-                return new ScriptLine(number, text, ScriptVerb.WaitFor, w[1], Seconds: limit);
+                { why = "waitfor wants an object name, optionally a limit in seconds and --clickable"; return null; }
+                return new ScriptLine(number, text, ScriptVerb.WaitFor, w[1], Seconds: limit, Clickable: flag);
             case "tap":
-                if (args != 1) { why = "tap wants one object name"; return null; }
-                return new ScriptLine(number, text, ScriptVerb.Tap, w[1]);
+                if (args != 1) { why = "tap wants one object name (and optionally --force)"; return null; }
+                return new ScriptLine(number, text, ScriptVerb.Tap, w[1], Force: flag);
             case "drag":
-                if (args != 2) { why = "drag wants two object names"; return null; }
-                return new ScriptLine(number, text, ScriptVerb.Drag, w[1], w[2]);
+                if (args != 2) { why = "drag wants two object names (and optionally --force)"; return null; }
+                return new ScriptLine(number, text, ScriptVerb.Drag, w[1], w[2], Force: flag);
             case "dump":
                 if (args != 1) { why = "dump wants one file name"; return null; }
                 return new ScriptLine(number, text, ScriptVerb.Dump, w[1]);

@@ -2,6 +2,8 @@ using System.Numerics;
 using ClawArrow.Desktop.Cli;
 using ClawArrow.Engine;
 using ClawArrow.Engine.Input;
+using ClawArrow.Engine.Scenes;
+using ClawArrow.Engine.UI;
 
 namespace ClawArrow.Desktop.Scripting;
 
@@ -26,6 +28,10 @@ public sealed class ScriptRunner
     private double _deadline;
     private Vector2 _from;
     private Vector2 _to;
+    private SceneObject? _fromObject;
+    private SceneObject? _toObject;
+    private string? _notClickable;
+    private readonly List<UIHit> _hits = new(16);
     private Vector2 _pointer;
     private bool _pointerDown;
 
@@ -88,9 +94,9 @@ public sealed class ScriptRunner
                 _deadline = GameTime.Now(_world) + line.Seconds;
                 return true;
             case ScriptVerb.Tap:
-                return Locate(line, line.First, out _from);
+                return Locate(line, line.First, out _fromObject, out _from);
             case ScriptVerb.Drag:
-                return Locate(line, line.First, out _from) && Locate(line, line.Second, out _to);
+                return Locate(line, line.First, out _fromObject, out _from) && Locate(line, line.Second, out _toObject, out _to);
             default:
                 return true;
         }
@@ -104,14 +110,16 @@ public sealed class ScriptRunner
             case ScriptVerb.Wait:
                 return GameTime.Reached(_world, _deadline);
             case ScriptVerb.WaitFor:
-                if (_world.FindActiveObject(line.First) is not null) return true;
+                if (IsReady(line)) return true;
                 if (GameTime.Reached(_world, _deadline))
-                    Fail(line, $"no active object named '{line.First}' within {line.Seconds:0.###} s");
+                    Fail(line, _notClickable is null
+                        ? $"no active object named '{line.First}' within {line.Seconds:0.###} s"
+                        : $"{_notClickable} after {line.Seconds:0.###} s");
                 return false;
             case ScriptVerb.Tap:
-                return AdvanceTap();
+                return AdvanceTap(line);
             case ScriptVerb.Drag:
-                return AdvanceDrag();
+                return AdvanceDrag(line);
             case ScriptVerb.Dump:
                 return Dump(line);
             case ScriptVerb.Screenshot:
@@ -132,23 +140,58 @@ public sealed class ScriptRunner
     }
 
     // Down for one frame, up the next, then done once the release frame has run.
-    private bool AdvanceTap()
+    private bool AdvanceTap(ScriptLine line)
     {
         switch (_phase++)
         {
-            case 0: SetPointer(_from, true); return false;
+            case 0:
+                if (!Reaches(line, _fromObject!, _from)) return false;
+                SetPointer(_from, true);
+                return false;
             case 1: SetPointer(_from, false); return false;
             default: return true;
         }
     }
 
-    private bool AdvanceDrag()
+    // The press and the release each must reach their object; the way between may cross anything.
+    private bool AdvanceDrag(ScriptLine line)
     {
         var step = _phase++;
-        if (step == 0) { SetPointer(_from, true); return false; }
+        if (step == 0)
+        {
+            if (!Reaches(line, _fromObject!, _from)) return false;
+            SetPointer(_from, true);
+            return false;
+        }
         if (step <= DragMoveFrames) { SetPointer(Vector2.Lerp(_from, _to, step / (float)DragMoveFrames), true); return false; }
-        if (step == DragMoveFrames + 1) { SetPointer(_to, false); return false; }
+        if (step == DragMoveFrames + 1)
+        {
+            if (!Reaches(line, _toObject!, _to)) return false;
+            SetPointer(_to, false);
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>False, and the script failed, when the finger at this point would land on something else (unless forced).</summary>
+    private bool Reaches(ScriptLine line, SceneObject target, Vector2 point)
+    {
+        if (line.Force) return true;
+        var why = TapCheck.WhyNotReached(_world, target, point, _hits);
+        if (why is null) return true;
+        Fail(line, $"{why} ({line.Verb.ToString().ToLowerInvariant()} {ScriptParser.ForceFlag} presses anyway)");
+        return false;
+    }
+
+    // Active is enough unless the line asks for clickable: then nothing covers it and it has stopped moving.
+    private bool IsReady(ScriptLine line)
+    {
+        _notClickable = null;
+        var found = _world.FindActiveObject(line.First);
+        if (found is null || !line.Clickable) return found is not null;
+        var point = ScreenPoints.Of(found, out var why);
+        _notClickable = point is null ? why : TapCheck.WhyNotClickable(_world, found, point.Value, _hits);
+        return _notClickable is null;
     }
 
     private void SetPointer(Vector2 position, bool down)
@@ -158,9 +201,11 @@ public sealed class ScriptRunner
         _world.Input.SetRaw(position, down);
     }
 
-    private bool Locate(ScriptLine line, string name, out Vector2 point)
+    private bool Locate(ScriptLine line, string name, out SceneObject? target, out Vector2 point)
     {
-        var found = ScreenPoints.Find(_world, name, out var why);
+        target = _world.FindActiveObject(name);
+        string? why = $"no active object named '{name}'";
+        var found = target is null ? null : ScreenPoints.Of(target, out why);
         point = found.GetValueOrDefault();
         if (found is null) Fail(line, why ?? $"cannot find '{name}'");
         return found is not null;
