@@ -36,7 +36,11 @@ public sealed class GameRenderer : IDisposable
         var camera = Camera.Main(world);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(RayColor.From((camera?.Background ?? NoCameraBackground).WithAlpha(1f)));
-        if (camera is not null) _scene.DrawWorld(world, camera, target.Texture.Width / (float)target.Texture.Height);
+        if (camera is not null)
+        {
+            _scene.DrawWorld(world, camera, target.Texture.Width / (float)target.Texture.Height);
+            Vignette.Draw(target.Texture.Width, target.Texture.Height);
+        }
         _interface.Draw(camera);
         if (overlay is { Visible: true })
         {

@@ -9,22 +9,37 @@ namespace ClawArrow.Game.Scenes;
 /// </summary>
 public static class MapArt
 {
-    public sealed record Theme(string Name, string Ground, string GroundEdge, string Sky, Action<Scene, Transform, Random> Props);
+    public sealed record Theme(string Name, string Ground, string GroundEdge, string Sky, Action<Scene, Transform, Random> Props)
+    {
+        /// <summary>What rings the enemy field: its kind, main colour and second colour (rails, caps, every other piece).</summary>
+        public Edge Border { get; init; }
+
+        public string BorderColor { get; init; } = "#8a5a2b";
+
+        public string BorderTrim { get; init; } = "#a06a35";
+    }
+
+    public enum Edge { Fence, Stakes, Stones, Wall, Crystals }
+
+    // The enemy field: its sides and far end are ringed; the near end stays open for the troops to cross.
+    public const float FieldHalfWidth = 4.8f;
+    public const float FieldNear = 1.4f;
+    public const float FieldFar = 9f;
 
     public static readonly Theme[] Themes =
     {
-        new("Meadow", "#7cc257", "#5fa041", "#9fd4f5", (s, p, r) => { Scatter(s, p, r, 10, Tree); Scatter(s, p, r, 14, Flower); }),
-        new("Pine Forest", "#4f8f3f", "#3c7430", "#8cc3e0", (s, p, r) => Scatter(s, p, r, 18, Pine)),
-        new("Desert", "#e6c27a", "#d4a95c", "#f5d9a0", (s, p, r) => { Scatter(s, p, r, 9, Cactus); Scatter(s, p, r, 7, Rock); }),
-        new("Snowfield", "#eef3f8", "#cfdbe8", "#c9dcf0", (s, p, r) => { Scatter(s, p, r, 12, SnowPine); Scatter(s, p, r, 4, Snowman); }),
-        new("Swamp", "#6f7d3a", "#59652c", "#a9b98a", (s, p, r) => { Pools(s, p, r, "#3f6b5a"); Scatter(s, p, r, 12, Mushroom); }),
-        new("Red Canyon", "#d07a4a", "#b0603a", "#f2b98f", (s, p, r) => { Scatter(s, p, r, 10, Pillar); Scatter(s, p, r, 6, Rock); }),
-        new("Beach", "#f0dca0", "#e2c680", "#8fd8f5", (s, p, r) => { Water(s, p); Scatter(s, p, r, 8, Palm); }),
-        new("Volcano", "#4d4a4f", "#3a373c", "#7a5a5a", (s, p, r) => { Pools(s, p, r, "#ff6a1f", unlit: true); Scatter(s, p, r, 8, Rock); }),
-        new("Farm", "#8fc25a", "#73a445", "#b5def5", (s, p, r) => { Fences(s, p); Scatter(s, p, r, 8, Hay); }),
-        new("Autumn Wood", "#b5a24a", "#9c8a3a", "#f0d0a0", (s, p, r) => Scatter(s, p, r, 14, AutumnTree)),
-        new("Crystal Cave", "#5b4a7a", "#4a3b66", "#3a2f55", (s, p, r) => { Scatter(s, p, r, 14, Crystal); Scatter(s, p, r, 4, Rock); }),
-        new("Castle Yard", "#9a9aa2", "#85858d", "#a8c0d8", (s, p, r) => { Walls(s, p); Scatter(s, p, r, 6, Banner); }),
+        new("Meadow", "#7cc257", "#5fa041", "#9fd4f5", (s, p, r) => { Scatter(s, p, r, 10, Tree); Scatter(s, p, r, 14, Flower); }) { Border = Edge.Fence, BorderColor = "#a0703f", BorderTrim = "#c08a50" },
+        new("Pine Forest", "#4f8f3f", "#3c7430", "#8cc3e0", (s, p, r) => Scatter(s, p, r, 18, Pine)) { Border = Edge.Stakes, BorderColor = "#6a4a2e", BorderTrim = "#7f5a38" },
+        new("Desert", "#e6c27a", "#d4a95c", "#f5d9a0", (s, p, r) => { Scatter(s, p, r, 9, Cactus); Scatter(s, p, r, 7, Rock); }) { Border = Edge.Stones, BorderColor = "#c9a46a", BorderTrim = "#b08850" },
+        new("Snowfield", "#eef3f8", "#cfdbe8", "#c9dcf0", (s, p, r) => { Scatter(s, p, r, 12, SnowPine); Scatter(s, p, r, 4, Snowman); }) { Border = Edge.Wall, BorderColor = "#f4f8fc", BorderTrim = "#d6e2ee" },
+        new("Swamp", "#6f7d3a", "#59652c", "#a9b98a", (s, p, r) => { Pools(s, p, r, "#3f6b5a"); Scatter(s, p, r, 12, Mushroom); }) { Border = Edge.Stakes, BorderColor = "#4e4030", BorderTrim = "#5e5038" },
+        new("Red Canyon", "#d07a4a", "#b0603a", "#f2b98f", (s, p, r) => { Scatter(s, p, r, 10, Pillar); Scatter(s, p, r, 6, Rock); }) { Border = Edge.Stones, BorderColor = "#a65032", BorderTrim = "#8e4428" },
+        new("Beach", "#f0dca0", "#e2c680", "#8fd8f5", (s, p, r) => { Water(s, p); Scatter(s, p, r, 8, Palm); }) { Border = Edge.Fence, BorderColor = "#c8a878", BorderTrim = "#e8d2a8" },
+        new("Volcano", "#4d4a4f", "#3a373c", "#7a5a5a", (s, p, r) => { Pools(s, p, r, "#ff6a1f", unlit: true); Scatter(s, p, r, 8, Rock); }) { Border = Edge.Stones, BorderColor = "#2e2b30", BorderTrim = "#ff6a1f" },
+        new("Farm", "#8fc25a", "#73a445", "#b5def5", (s, p, r) => { Fences(s, p); Scatter(s, p, r, 8, Hay); }) { Border = Edge.Fence, BorderColor = "#f2efe6", BorderTrim = "#c9c4b6" },
+        new("Autumn Wood", "#b5a24a", "#9c8a3a", "#f0d0a0", (s, p, r) => Scatter(s, p, r, 14, AutumnTree)) { Border = Edge.Stakes, BorderColor = "#7a4a28", BorderTrim = "#d9772c" },
+        new("Crystal Cave", "#5b4a7a", "#4a3b66", "#3a2f55", (s, p, r) => { Scatter(s, p, r, 14, Crystal); Scatter(s, p, r, 4, Rock); }) { Border = Edge.Crystals, BorderColor = "#8a7ad9", BorderTrim = "#c7b8ff" },
+        new("Castle Yard", "#9a9aa2", "#85858d", "#a8c0d8", (s, p, r) => { Walls(s, p); Scatter(s, p, r, 6, Banner); }) { Border = Edge.Wall, BorderColor = "#8b8b94", BorderTrim = "#6f6f78" },
     };
 
     public static SceneObject Build(Scene s, Transform holder, int index)
@@ -37,8 +52,104 @@ public static class MapArt
         ground.Layer = GameLayers.Prop;
         Part(s, root.Transform, "field", Primitive.Cube, new Vector3(0, -0.06f, 5.2f), new Vector3(9.6f, 0.04f, 7.6f), Color.FromHex(theme.GroundEdge));
         var rnd = new Random(1000 + index);
+        Patches(s, root.Transform, rnd, theme);
+        Tiles(s, root.Transform, theme);
+        Border(s, root.Transform, theme);
         theme.Props(s, root.Transform, rnd);
         return root;
+    }
+
+    // Soft flat patches of two nearby tones, so the ground reads as a material and not a fill.
+    private static void Patches(Scene s, Transform p, Random r, Theme theme)
+    {
+        var ground = Color.FromHex(theme.Ground);
+        var tones = new[] { Color.Lerp(ground, Color.FromHex(theme.GroundEdge), 0.55f), Color.Lerp(ground, Color.White, 0.1f) };
+        for (var i = 0; i < 26; i++)
+        {
+            var at = new Vector3(-11f + (float)r.NextDouble() * 22f, -0.049f, -12f + (float)r.NextDouble() * 30f);
+            var w = 1.4f + (float)r.NextDouble() * 2.6f;
+            Part(s, p, "patch", Primitive.Cylinder, at, new Vector3(w, 0.004f, w * (0.5f + (float)r.NextDouble() * 0.4f)), tones[i % 2],
+                new Vector3(0, (float)r.NextDouble() * 180f, 0));
+        }
+    }
+
+    // The enemy field as a chequer of two tones: an arena, not a darker rectangle.
+    private static void Tiles(Scene s, Transform p, Theme theme)
+    {
+        const int cols = 6, rows = 5;
+        var w = 2f * FieldHalfWidth / cols;
+        var d = (FieldFar - FieldNear) / rows;
+        var light = Color.Lerp(Color.FromHex(theme.GroundEdge), Color.FromHex(theme.Ground), 0.45f);
+        for (var row = 0; row < rows; row++)
+            for (var col = (row % 2); col < cols; col += 2)
+                Part(s, p, "tile", Primitive.Cube, new Vector3(-FieldHalfWidth + (col + 0.5f) * w, -0.038f, FieldNear + (row + 0.5f) * d),
+                    new Vector3(w, 0.004f, d), light);
+    }
+
+    // Low enough that it never hides a troop standing inside (the camera looks over it from the near end).
+    private static void Border(Scene s, Transform p, Theme theme)
+    {
+        var main = Color.FromHex(theme.BorderColor);
+        var trim = Color.FromHex(theme.BorderTrim);
+        const float x = FieldHalfWidth + 0.15f, far = FieldFar + 0.15f;
+        var length = far - FieldNear;
+        var midZ = (FieldNear + far) / 2f;
+        switch (theme.Border)
+        {
+            case Edge.Fence:
+                foreach (var (a, b) in Lines())
+                    Posts(a, b, 1.3f, at => Part(s, p, "post", Primitive.Cube, at + new Vector3(0, 0.26f, 0), new Vector3(0.14f, 0.52f, 0.14f), main));
+                foreach (var y in new[] { 0.2f, 0.4f })
+                {
+                    Part(s, p, "rail", Primitive.Cube, new Vector3(-x, y, midZ), new Vector3(0.06f, 0.07f, length), trim);
+                    Part(s, p, "rail", Primitive.Cube, new Vector3(x, y, midZ), new Vector3(0.06f, 0.07f, length), trim);
+                    Part(s, p, "rail", Primitive.Cube, new Vector3(0, y, far), new Vector3(2f * x, 0.07f, 0.06f), trim);
+                }
+                break;
+            case Edge.Stakes:
+                var n = 0;
+                foreach (var (a, b) in Lines())
+                    Posts(a, b, 0.75f, at => Part(s, p, "stake", Primitive.Cone, at, new Vector3(0.24f, 0.55f, 0.24f), n++ % 2 == 0 ? main : trim));
+                break;
+            case Edge.Stones:
+                var k = 0;
+                foreach (var (a, b) in Lines())
+                    Posts(a, b, 0.85f, at =>
+                    {
+                        var big = k++ % 3 == 0;
+                        Part(s, p, "stone", Primitive.Sphere, at + new Vector3(0, 0.08f, 0), big ? new Vector3(0.62f, 0.4f, 0.55f) : new Vector3(0.45f, 0.28f, 0.42f),
+                            big ? trim : main, new Vector3(0, k * 37f, 0));
+                    });
+                break;
+            case Edge.Wall:
+                Part(s, p, "wall", Primitive.Cube, new Vector3(-x, 0.18f, midZ), new Vector3(0.34f, 0.36f, length), main);
+                Part(s, p, "wall", Primitive.Cube, new Vector3(x, 0.18f, midZ), new Vector3(0.34f, 0.36f, length), main);
+                Part(s, p, "wall", Primitive.Cube, new Vector3(0, 0.18f, far), new Vector3(2f * x + 0.34f, 0.36f, 0.34f), main);
+                Part(s, p, "cap", Primitive.Cube, new Vector3(-x, 0.39f, midZ), new Vector3(0.42f, 0.07f, length + 0.08f), trim);
+                Part(s, p, "cap", Primitive.Cube, new Vector3(x, 0.39f, midZ), new Vector3(0.42f, 0.07f, length + 0.08f), trim);
+                Part(s, p, "cap", Primitive.Cube, new Vector3(0, 0.39f, far), new Vector3(2f * x + 0.42f, 0.07f, 0.42f), trim);
+                break;
+            case Edge.Crystals:
+                var c = 0;
+                foreach (var (a, b) in Lines())
+                    Posts(a, b, 1.1f, at => Part(s, p, "shard", Primitive.Cone, at, new Vector3(0.26f, c % 2 == 0 ? 0.6f : 0.4f, 0.26f), c++ % 2 == 0 ? main : trim,
+                        new Vector3(0, 0, c % 3 == 0 ? 10f : -8f), unlit: true));
+                break;
+        }
+
+        static (Vector3, Vector3)[] Lines() =>
+        [
+            (new Vector3(-x, 0, FieldNear), new Vector3(-x, 0, far)),
+            (new Vector3(-x, 0, far), new Vector3(x, 0, far)),
+            (new Vector3(x, 0, far), new Vector3(x, 0, FieldNear)),
+        ];
+    }
+
+    // Evenly along a line, both ends included (a corner is placed once per line it ends).
+    private static void Posts(Vector3 from, Vector3 to, float spacing, Action<Vector3> place)
+    {
+        var count = Math.Max(1, (int)MathF.Round(Vector3.Distance(from, to) / spacing));
+        for (var i = 0; i <= count; i++) place(Vector3.Lerp(from, to, i / (float)count));
     }
 
     public static Color Sky(int index) => Color.FromHex(Themes[Math.Clamp(index, 0, Themes.Length - 1)].Sky);
