@@ -82,7 +82,7 @@ public class BattleBench
         _melee?.Shutdown();
     }
 
-    private static World StartBattle(bool unbreakable)
+    internal static World StartBattle(bool unbreakable)
     {
         WinPopup.win_chains.Clear();
         Ally.current = null;
