@@ -32,6 +32,7 @@ public sealed class GameRenderer : IDisposable
     public void Render(World world, RenderTexture2D target, Diagnostics.FrameOverlay? overlay = null)
     {
         _snapshots.NextFrame();
+        _text.PrepareFrame();
         _interface.Prepare(world);
         var camera = Camera.Main(world);
         Raylib.BeginTextureMode(target);

@@ -124,12 +124,13 @@ internal sealed class InterfaceRenderer
                 var h = local.Height * pixelsPerUnit;
                 var rect = new Rectangle(screen.X - w * 0.5f, screen.Y - h * 0.5f, w, h);
                 if (rect.X > screenW || rect.Y > screenH || rect.X + w < 0f || rect.Y + h < 0f) continue;
-                DrawGraphic(g, rect, true, pixelsPerUnit);
+                DrawGraphic(g, rect, true, pixelsPerUnit, drifting: true);
             }
         }
     }
 
-    private void DrawGraphic(Graphic g, Rectangle rect, bool axisAligned, float pixelsPerUnit)
+    /// <param name="drifting">The element's size changes a little from frame to frame (a world canvas at a moving depth).</param>
+    private void DrawGraphic(Graphic g, Rectangle rect, bool axisAligned, float pixelsPerUnit, bool drifting = false)
     {
         switch (g)
         {
@@ -143,11 +144,13 @@ internal sealed class InterfaceRenderer
                     Alignment = text.Alignment,
                     Bold = text.Bold,
                     Wrap = text.WordWrap,
-                    Color = RayColor.From(text.DrawColor),
+                    Color = RayColor.From(text.DrawColor.WithAlpha(1f)),
                     Outline = text.OutlineWidth * pixelsPerUnit,
-                    OutlineColor = RayColor.From(text.OutlineColor, text.DrawColor.A),
+                    OutlineColor = RayColor.From(text.OutlineColor),
                     Shadow = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * pixelsPerUnit,
-                    ShadowColor = RayColor.From(text.ShadowColor, text.DrawColor.A),
+                    ShadowColor = RayColor.From(text.ShadowColor),
+                    Opacity = text.DrawColor.A,
+                    DriftingSize = drifting,
                 };
                 _text.Draw(text.Content, rect, style);
                 break;

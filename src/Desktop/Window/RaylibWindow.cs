@@ -47,7 +47,9 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden and shown once placed, so it does not jump on the screen.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        // No multisampling: the game is drawn into a plain render texture and only copied here, and under a
+        // software rasteriser resolving a multisampled window cost more than the whole 3D scene.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         // vsync would cap an uncapped or faster run at the monitor's rate.
         if (fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

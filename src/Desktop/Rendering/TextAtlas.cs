@@ -1,0 +1,82 @@
+using Raylib_cs;
+
+namespace ClawArrow.Desktop.Rendering;
+
+/// <summary>
+/// A render texture that keeps finished text pictures (letters, outline and shadow together, alpha
+/// premultiplied) in rows, so a text seen again is one textured quad instead of a quad per letter per
+/// outline copy. When it is full it is wiped and refilled by what is still on screen.
+/// </summary>
+internal sealed class TextAtlas : IDisposable
+{
+    public const int Size = 2048;
+
+    // Rows are this many pixels high at least, so texts of similar height share one.
+    private const int RowStep = 8;
+
+    private readonly List<Row> _rows = new(64);
+    private int _nextRowY;
+
+    private struct Row
+    {
+        public int Y;
+        public int Height;
+        public int X;
+    }
+
+    public TextAtlas()
+    {
+        Target = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    public RenderTexture2D Target { get; }
+
+    /// <summary>Times the atlas was wiped because it was full.</summary>
+    public int Wipes { get; private set; }
+
+    /// <summary>A free place of the given size (top-left in picture pixels, y down), or false when none is left.</summary>
+    public bool TryPlace(int width, int height, out int x, out int y)
+    {
+        x = y = 0;
+        if (width > Size || height > Size) return false;
+        var rowHeight = (height + RowStep - 1) / RowStep * RowStep;
+        // The lowest row that fits, so short texts do not waste tall rows.
+        var best = -1;
+        for (var i = 0; i < _rows.Count; i++)
+        {
+            var row = _rows[i];
+            if (row.Height < rowHeight || row.X + width > Size) continue;
+            if (best < 0 || row.Height < _rows[best].Height) best = i;
+        }
+        if (best < 0)
+        {
+            if (_nextRowY + rowHeight > Size) return false;
+            _rows.Add(new Row { Y = _nextRowY, Height = rowHeight });
+            _nextRowY += rowHeight;
+            best = _rows.Count - 1;
+        }
+        var r = _rows[best];
+        x = r.X;
+        y = r.Y;
+        r.X += width + 1;
+        _rows[best] = r;
+        return true;
+    }
+
+    /// <summary>Forgets every place and clears the picture. Call outside any texture mode.</summary>
+    public void Wipe()
+    {
+        _rows.Clear();
+        _nextRowY = 0;
+        Wipes++;
+        Raylib.BeginTextureMode(Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(Target);
+}
