@@ -14,6 +14,13 @@ public sealed partial class SqlitePreferenceStore
     private const int SqliteFull = 13;
     private const int SqliteNotADatabase = 26;
 
+    // Folding the WAL in costs two fsyncs, and a WAL cut short grows again page by page, so both are done only where
+    // room is short.
+    private const int SmallWalPages = 16;
+    private const int WalLimitBytes = SmallWalPages * (4096 + 24) + 32;
+    // Room for SQLite's default WAL of 1000 pages (4 MB) several times over.
+    private const long LowRoomBytes = 32L * 1024 * 1024;
+
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT) WITHOUT ROWID;";
 
@@ -106,12 +113,15 @@ public sealed partial class SqlitePreferenceStore
             SwitchToWal(connection);
             // Not stored in the file, so it must be set on every open. NORMAL in WAL mode still survives a process crash.
             Execute(connection, "PRAGMA synchronous=NORMAL;");
+            // Less room than a full-size WAL would want.
+            if (_freeSpace(DataDirectory) < LowRoomBytes)
+                KeepWalSmall(connection);
             if (empty)
                 CreateTable(connection);
             else
                 LoadAll(connection);
-            if (_cache.Count > 0)
-                KeepPreviousCopy(connection);
+            // Made just before the run's first write: a run that only looks (--dump-prefs) keeps the copy it found.
+            _previousCopyDue = _cache.Count > 0;
             if (!_tableMissing)
                 Prepare(connection);
             SetCheckpointOnClose(connection, true);
@@ -302,6 +312,26 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
+    /// <summary>
+    /// The save is a few pages; a WAL allowed to reach SQLite's default 1000 pages of old copies of them is what fills
+    /// a small disk. Fold it into the file every few pages instead.
+    /// </summary>
+    private void KeepWalSmall(SqliteConnection connection)
+    {
+        if (_smallWal) return;
+        try
+        {
+            Execute(connection, "PRAGMA wal_autocheckpoint=" + SmallWalPages.ToString(CultureInfo.InvariantCulture) + ";");
+            // And cut it back to that size after each fold, instead of keeping the largest size it ever reached.
+            Execute(connection, "PRAGMA journal_size_limit=" + WalLimitBytes.ToString(CultureInfo.InvariantCulture) + ";");
+            _smallWal = true;
+        }
+        catch (SqliteException)
+        {
+            // A setting of this connection only; the WAL is still reclaimed on each full-disk failure.
+        }
+    }
+
     private void CreateTable(SqliteConnection connection)
     {
         try
@@ -321,6 +351,7 @@ public sealed partial class SqlitePreferenceStore
     /// </summary>
     private void KeepPreviousCopy(SqliteConnection connection)
     {
+        _previousCopyDue = false;
         string previous = Path.Combine(DataDirectory, PreviousFileName);
         string temp = previous + ".new";
         try

@@ -18,7 +18,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.db";
 
-    /// <summary>The copy of the store kept at every start, before the run's first write.</summary>
+    /// <summary>The copy of the save as a run found it, made just before that run's first write.</summary>
     public const string PreviousFileName = "prefs.previous.db";
 
     private readonly Lock _gate = new();
@@ -26,6 +26,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     // Keys whose latest value is not on disk yet; a null value is a deletion.
     private readonly Dictionary<string, PrefValue?> _pending = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
+    private readonly Func<string, long> _freeSpace;
 
     private SqliteConnection _connection = null!;
     // Prepared once the table exists; never on a read-only connection, which writes nothing.
@@ -39,6 +40,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     private SqliteParameter _deleteKey = null!;
 
     private bool _readOnly;
+    private bool _previousCopyDue;
+    private bool _smallWal;
     private bool _tableMissing;
     private bool _disposed;
     // Said once per run: a broken disk must not flood the log every frame.
@@ -54,12 +57,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     }
 
     /// <param name="canWrite">Whether the folder and file (arguments in that order) can be written; tests pass a stand-in for an unwritable place.</param>
-    internal SqlitePreferenceStore(string dataDir, Action<string> log, Func<string, string, bool> canWrite)
+    /// <param name="freeSpace">Bytes free on the folder's file system; tests pass a stand-in for a nearly full disk.</param>
+    internal SqlitePreferenceStore(string dataDir, Action<string> log, Func<string, string, bool> canWrite,
+        Func<string, long>? freeSpace = null)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(canWrite);
         _log = log;
+        _freeSpace = freeSpace ?? StoreFiles.FreeSpace;
         DataDirectory = Path.GetFullPath(dataDir);
         FilePath = Path.Combine(DataDirectory, FileName);
         Directory.CreateDirectory(DataDirectory);
@@ -184,6 +190,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Writes one change: at once while all is well, else with everything still pending in one transaction.</summary>
     private void Persist(string key, PrefValue? value)
     {
+        if (_previousCopyDue)
+            KeepPreviousCopy(_connection);
         if (_pending.Count == 0 && !_readOnly && !_tableMissing)
         {
             try
@@ -193,6 +201,18 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             }
             catch (SqliteException ex)
             {
+                if (ex.SqliteErrorCode == SqliteFull && ReclaimWal())
+                {
+                    try
+                    {
+                        Bind(key, value).ExecuteNonQuery();
+                        return;
+                    }
+                    catch (SqliteException again)
+                    {
+                        ex = again;
+                    }
+                }
                 _pending[key] = value;
                 Failed(ex);
                 return;
@@ -206,6 +226,15 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     {
         if (_pending.Count == 0) return true;
         if (_readOnly) return false;
+        if (TryWritePending(out var failure)) return Saved();
+        if (failure.SqliteErrorCode == SqliteFull && ReclaimWal() && TryWritePending(out failure)) return Saved();
+        Failed(failure);
+        return false;
+    }
+
+    private bool TryWritePending(out SqliteException failure)
+    {
+        failure = null!;
         try
         {
             if (_tableMissing)
@@ -222,9 +251,14 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         catch (SqliteException ex)
         {
             RollBackQuietly();
-            Failed(ex);
+            failure = ex;
             return false;
         }
+        return true;
+    }
+
+    private bool Saved()
+    {
         int written = _pending.Count;
         _pending.Clear();
         if (Status.Problem is not null)
@@ -233,6 +267,26 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             _log($"preferences: {FilePath} can be written again; saved the {Count(written, "value")} kept in memory");
         }
         return true;
+    }
+
+    /// <summary>
+    /// On a full disk most of the room a small save takes is its WAL, full of old copies of the same few pages: fold it
+    /// into the file and cut it to nothing. True when that was done, so the write is worth one more try.
+    /// </summary>
+    private bool ReclaimWal()
+    {
+        KeepWalSmall(_connection);
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            using var reader = command.ExecuteReader();
+            return reader.Read() && reader.GetInt64(0) == 0;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
     }
 
     private SqliteCommand Bind(string key, PrefValue? value)

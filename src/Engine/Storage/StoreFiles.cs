@@ -86,6 +86,19 @@ internal static class StoreFiles
         return false;
     }
 
+    /// <summary>Bytes free to this process on the file system of <paramref name="folder"/>; long.MaxValue when it cannot be told.</summary>
+    public static long FreeSpace(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return long.MaxValue;
+        }
+    }
+
     /// <summary>A short reason for the player, from an SQLite result code.</summary>
     public static string ProblemFor(int sqliteErrorCode) => sqliteErrorCode switch
     {

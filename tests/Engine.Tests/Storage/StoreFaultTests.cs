@@ -84,6 +84,34 @@ public sealed class StoreFaultTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("little room at start")]
+    [InlineData("disk full met during the run")]
+    public void Where_room_is_short_a_long_run_of_writes_keeps_the_save_and_its_wal_a_few_pages(string when)
+    {
+        // The disk is a stand-in: the store's free-space look answers 150 KB, or SQLite's page limit fills it mid-run.
+        bool shortAtStart = when == "little room at start";
+        using var store = new SqlitePreferenceStore(_dir.Path, _log.Write, (_, _) => true, _ => shortAtStart ? 150_000 : long.MaxValue);
+        if (!shortAtStart)
+        {
+            FillDisk(store);
+            store.LimitPages(1_000_000);
+        }
+
+        // A run of play writes the coins at every hit and the team after every move.
+        long largest = 0;
+        for (int i = 0; i < 1_200; i++)
+        {
+            store.SetInt("coin", i);
+            store.SetString("current_team", "{\"positions\":[" + new string('p', i % 300) + "]}");
+            if (i % 50 == 0)
+                largest = Math.Max(largest, new FileInfo(DbPath).Length + new FileInfo(DbPath + "-wal").Length);
+        }
+        Assert.True(largest <= 192 * 1024, $"{when}: prefs.db and its WAL reached {largest} bytes");
+        Assert.Equal(0, store.PendingCount);
+        Assert.Equal(1_199, store.GetInt("coin"));
+    }
+
     [Fact]
     public void Disk_full_until_exit_is_retried_at_exit_and_what_cannot_be_written_is_named()
     {
@@ -183,7 +211,7 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_of_the_save_as_found_is_kept_at_every_start_before_the_first_write()
+    public void A_copy_of_the_save_as_found_is_kept_at_every_start_just_before_the_first_write()
     {
         Save(("level_unlock", 10), ("coin", 2_500_000));
         string previous = _dir.File(SqlitePreferenceStore.PreviousFileName);
@@ -211,9 +239,14 @@ public sealed class StoreFaultTests : IDisposable
     public void A_fresh_or_moved_aside_save_never_replaces_the_previous_copy()
     {
         Save(("coin", 74));
-        Open().Dispose();
+        Save(("coin", 75));
         string previous = _dir.File(SqlitePreferenceStore.PreviousFileName);
         byte[] kept = File.ReadAllBytes(previous);
+
+        // A run that only looks (--dump-prefs) leaves the copy as it found it.
+        using (var look = Open())
+            Assert.Equal(75, look.GetInt("coin"));
+        Assert.Equal(kept, File.ReadAllBytes(previous));
 
         File.WriteAllText(DbPath, new string('x', 4096));
         File.Delete(DbPath + "-wal");
