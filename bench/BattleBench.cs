@@ -86,7 +86,6 @@ public class BattleBench
     {
         WinPopup.win_chains.Clear();
         Ally.current = null;
-        Game.Audio.Vibration.Reset();
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("level_unlock", 0);
         prefs.SetInt("coin", 0);

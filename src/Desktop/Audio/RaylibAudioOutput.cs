@@ -50,14 +50,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, ClawArrow.Desktop.Window.I
         foreach (var voices in _clips.Values) voices?.Stop(source);
     }
 
-    /// <summary>Uploads clips ahead of time so the first play of each does not stall a frame.</summary>
-    public void Preload(IEnumerable<AudioClip> clips)
-    {
-        if (!IsReady || _disposed) return;
-        foreach (var clip in clips)
-            if (!_clips.ContainsKey(clip)) _clips[clip] = ClipVoices.Load(clip, VoicesPerClip);
-    }
-
     /// <summary>Holds whatever is sounding (the window went to the background).</summary>
     public void PauseAll()
     {

@@ -30,7 +30,7 @@ public sealed class SoundControl : Behaviour
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
+        if (instance.IsAliveIn(World) && instance != this)
         {
             World.DestroyImmediate(GameObject);
             return;

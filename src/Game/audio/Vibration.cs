@@ -6,12 +6,11 @@ namespace ClawArrow.Game.Audio;
 /// <summary>The 100-millisecond buzz, through the platform's vibrator service; obeys the vibration setting.</summary>
 public static class Vibration
 {
-    private static PlatformBridge.JavaClass? playerClass;
-    private static PlatformBridge.JavaObject? currentActivity;
+    // The service handle of the world that asked last; another world (another run) looks up its own.
     private static PlatformBridge.JavaObject? vibrator;
 
-    /// <summary>Whether the service handles exist: not until the first vibration that passes the setting.</summary>
-    public static bool HasHandles => vibrator is not null;
+    /// <summary>Whether this world has the service handle: not until its first vibration that passes the setting.</summary>
+    public static bool HasHandlesIn(World world) => vibrator is not null && vibrator.World == world;
 
     public static void Vibrate(long milliseconds)
     {
@@ -32,21 +31,12 @@ public static class Vibration
 
     public static bool isAndroid() => true;
 
-    /// <summary>Forgets the handles (a new world in tests).</summary>
-    public static void Reset()
-    {
-        playerClass = null;
-        currentActivity = null;
-        vibrator = null;
-    }
-
-    // Looked up once and kept; a world of its own (a test) gets its own service.
+    // Looked up once per run and kept.
     private static PlatformBridge.JavaObject Service(World world)
     {
-        if (vibrator is not null && vibrator.World == world) return vibrator;
-        playerClass = PlatformBridge.GetClass(world, PlatformBridge.PlayerClassName);
-        currentActivity = playerClass.GetStatic("currentActivity");
-        vibrator = currentActivity.Call("getSystemService", "vibrator");
+        if (HasHandlesIn(world)) return vibrator!;
+        var activity = PlatformBridge.GetClass(world, PlatformBridge.PlayerClassName).GetStatic("currentActivity");
+        vibrator = activity.Call("getSystemService", "vibrator");
         return vibrator;
     }
 }

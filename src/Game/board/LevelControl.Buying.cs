@@ -35,13 +35,13 @@ public sealed partial class LevelControl
         if (free.Count == 0)
         {
             ui.NotiPopup?.ShowNoti("All positions are filled", false);
-            deactiveIfAllPositionFilled();
+            BuyButtons.HideAll();
             return;
         }
         ui.coin -= price;
         ui.PanelMoney?.CountCoin(ui.coin);
         UpdatePrice();
-        if (free.Count == 1) deactiveIfAllPositionFilled();
+        if (free.Count == 1) BuyButtons.HideAll();
         Transform cell;
         var tutorialCell = kind == animal_type.animal ? 11 : 1;
         var tutorialLevel = kind == animal_type.animal ? 1 : 0;
@@ -68,14 +68,14 @@ public sealed partial class LevelControl
         if (free.Count == 0)
         {
             ui.NotiPopup?.ShowNoti("All positions are filled", false);
-            deactiveIfAllPositionFilled();
+            BuyButtons.HideAll();
             return;
         }
         AdsAdapter.instance?.ShowRewardedVideo(
             () =>
             {
                 if (!this.IsAlive()) return;
-                if (free.Count == 1) deactiveIfAllPositionFilled();
+                if (free.Count == 1) BuyButtons.HideAll();
                 var cell = free[World.Random.Next(free.Count)];
                 SpawnAlly(cell, evolution.e1, kind, true, inBattle);
             },

@@ -124,9 +124,9 @@ public sealed partial class LevelControl : Behaviour
             }
         }
 
-        tutorial?.SetBtns(buy_human, notbuy_human, buy_animal, notbuy_animal);
+        tutorial?.SetBtns(BuyButtons);
         tutorial?.LoadLevel(level);
-        if (currentTeam.positions.Count == 15) deactiveIfAllPositionFilled();
+        if (currentTeam.positions.Count == 15) BuyButtons.HideAll();
         LevelLoaded = true;
         ShowStartButton();
     }
@@ -226,30 +226,13 @@ public sealed partial class LevelControl : Behaviour
         return p > int.MaxValue ? int.MaxValue : (int)p;
     }
 
+    internal BuyButtons BuyButtons => new(buy_animal, notbuy_animal, buy_human, notbuy_human);
+
     public void UpdateButtonBuy()
     {
         var ui = UIController.instace!;
-        if (ui.level_unlock + 1 <= 2)
-        {
-            buy_animal.SetActive(false);
-            notbuy_animal.SetActive(false);
-            buy_human.SetActive(false);
-            notbuy_human.SetActive(false);
-            return;
-        }
-        var coins = ui.coin;
-        buy_animal.SetActive(coins >= price_animal);
-        notbuy_animal.SetActive(coins < price_animal);
-        buy_human.SetActive(coins >= price_human);
-        notbuy_human.SetActive(coins < price_human);
-    }
-
-    private void deactiveIfAllPositionFilled()
-    {
-        buy_animal.SetActive(false);
-        notbuy_animal.SetActive(false);
-        buy_human.SetActive(false);
-        notbuy_human.SetActive(false);
+        if (ui.level_unlock + 1 <= 2) BuyButtons.HideAll();
+        else BuyButtons.ShowFor(ui.coin, price_animal, price_human);
     }
 
     protected override void Update() => ShowStartButton();

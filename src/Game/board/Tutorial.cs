@@ -9,23 +9,14 @@ namespace ClawArrow.Game.Board;
 /// </summary>
 public sealed class Tutorial : Behaviour
 {
-    private SceneObject? btn_buy_human;
-    private SceneObject? btn_not_huy_human;
-    private SceneObject? btn_buy_animal;
-    private SceneObject? btn_not_buy_animal;
+    private BuyButtons _buttons;
     public SceneObject fade_button = null!;
     public SceneObject arrow_merge = null!;
     public SceneObject arrow_move_animal = null!;
 
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
-    public void SetBtns(SceneObject btn_buy_human, SceneObject btn_not_huy_human, SceneObject btn_buy_animal, SceneObject btn_not_buy_animal)
-    {
-        this.btn_buy_human = btn_buy_human;
-        this.btn_not_huy_human = btn_not_huy_human;
-        this.btn_buy_animal = btn_buy_animal;
-        this.btn_not_buy_animal = btn_not_buy_animal;
-    }
+    public void SetBtns(BuyButtons buttons) => _buttons = buttons;
 
     public void LoadLevel(int level_index)
     {
@@ -35,27 +26,19 @@ public sealed class Tutorial : Behaviour
         {
             if (ui.coin <= 0)
             {
-                HideButtons();
+                _buttons.HideAll();
                 return;
             }
             if (ui.human_spawn_count != 0) return;
-            HideButtons();
-            World.Tweens.DelayedCall(0.3f, () => ShowHint(btn_buy_human), ignoreTimeScale: true, target: this);
+            _buttons.HideAll();
+            World.Tweens.DelayedCall(0.3f, () => ShowHint(_buttons.Human), ignoreTimeScale: true, target: this);
         }
         else if (level_index == 1)
         {
             if (ui.animal_level != 1) return;
-            HideButtons();
-            World.Tweens.DelayedCall(0.3f, () => ShowHint(btn_buy_animal), ignoreTimeScale: true, target: this);
+            _buttons.HideAll();
+            World.Tweens.DelayedCall(0.3f, () => ShowHint(_buttons.Animal), ignoreTimeScale: true, target: this);
         }
-    }
-
-    private void HideButtons()
-    {
-        btn_buy_human?.SetActive(false);
-        btn_not_huy_human?.SetActive(false);
-        btn_buy_animal?.SetActive(false);
-        btn_not_buy_animal?.SetActive(false);
     }
 
     private void ShowHint(SceneObject? button)
@@ -72,7 +55,7 @@ public sealed class Tutorial : Behaviour
     public void OnClickBuyHuman()
     {
         fade_button.SetActive(false);
-        Hand(btn_buy_human)?.SetActive(false);
+        Hand(_buttons.Human)?.SetActive(false);
         StartRoutine(MoveArrow());
     }
 
@@ -86,7 +69,7 @@ public sealed class Tutorial : Behaviour
     public void OnClickBuyAnimal()
     {
         fade_button.SetActive(false);
-        Hand(btn_buy_animal)?.SetActive(false);
+        Hand(_buttons.Animal)?.SetActive(false);
         StartRoutine(MergeArrow());
     }
 

@@ -17,5 +17,5 @@ public static class AppWorld
     }
 
     /// <summary>Live, and part of the world the app runs in now (a test's earlier world may still hold objects).</summary>
-    internal static bool IsCurrent(Component? c) => c.IsAlive() && ReferenceEquals(c!.World, Current);
+    internal static bool IsCurrent(Component? c) => Current is not null && c.IsAliveIn(Current);
 }

@@ -20,6 +20,6 @@ public abstract class SingletonBehivour<T> : EventBehaviour where T : SingletonB
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this && ReferenceEquals(instance!.World, World)) Destroy(GameObject);
+        if (instance.IsAliveIn(World) && instance != this) Destroy(GameObject);
     }
 }

@@ -39,7 +39,7 @@ public sealed partial class UIController : Behaviour
         World.Tweens.DelayedCall(2f, ShowBanner, ignoreTimeScale: true);
         World.Tweens.DelayedCall(4f, ShowBanner, ignoreTimeScale: true);
         World.Tweens.DelayedCall(8f, ShowBanner, ignoreTimeScale: true);
-        if (instace.IsAlive() && instace != this)
+        if (instace.IsAliveIn(World) && instace != this)
         {
             World.DestroyImmediate(GameObject);
             return;

@@ -64,12 +64,6 @@ public sealed class Ally : Fighter<Ally, Enemy>
         base.SetData(data);
     }
 
-    public void Spawn(Transform grid)
-    {
-        this.grid = grid;
-        Transform.Position = grid.Position;
-    }
-
     protected override void EnterBattle() => SetColliders(board: false);
 
     private void SetColliders(bool board)

@@ -17,7 +17,7 @@ public class VibrationTests
         Vibration.Vibrate(milliseconds);
 
         Assert.Equal(new[] { milliseconds }, game.Host.Vibrator.Requests);
-        Assert.True(Vibration.HasHandles);
+        Assert.True(Vibration.HasHandlesIn(game.World));
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class VibrationTests
         Vibration.Vibrate(100);
 
         Assert.Empty(game.Host.Vibrator.Requests);
-        Assert.False(Vibration.HasHandles);
+        Assert.False(Vibration.HasHandlesIn(game.World));
 
         game.UI.vibrate = 1;
         Vibration.Vibrate(100);

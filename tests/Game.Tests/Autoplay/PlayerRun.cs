@@ -18,7 +18,6 @@ internal sealed class PlayerRun : IDisposable
 {
     public PlayerRun(int levels, Action<IPreferenceStore>? seed = null, AdNetworkSettings? ads = null, Action? statics = null, int memoryEvery = 0)
     {
-        AdsAdapter.ResetForTests();
         Game = new GameHost(seed, load: false);
         if (ads is not null) LocalAdNetwork.Configure(World, ads);
         statics?.Invoke();

@@ -16,9 +16,8 @@ internal sealed class AdsStage
     public const string Packaged = "<packaged>";
     public const string Missing = "<missing>";
 
-    public AdsStage(AdNetworkSettings ads, int levelUnlock = 0, string config = Packaged, bool devBuild = true, bool freshProcess = true)
+    public AdsStage(AdNetworkSettings ads, int levelUnlock = 0, string config = Packaged, bool devBuild = true)
     {
-        if (freshProcess) AdsAdapter.ResetForTests();
         var assets = config == Missing
             ? new AssetStore(Path.Combine(Path.GetTempPath(), "clawarrow-no-assets-" + Guid.NewGuid().ToString("N")))
             : null;

@@ -72,7 +72,7 @@ public class MediationSetupTests
         first.Seconds(1);
         var firstAdapter = VMediation_AdaptSwitcher.adapter;
 
-        var second = new AdsStage(Quick with { Fill = 0 }, freshProcess: false);
+        var second = new AdsStage(Quick with { Fill = 0 });
         second.Seconds(1);
 
         Assert.Same(second.Adapter, AdsAdapter.instance);

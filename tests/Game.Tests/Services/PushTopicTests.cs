@@ -9,8 +9,6 @@ public class PushTopicTests
 {
     private static readonly TimeSpan Utc2 = TimeSpan.FromHours(2);
 
-    public PushTopicTests() => VSDK.Notification.ResetForTests();
-
     [Fact]
     public void A_first_start_in_german_at_utc_plus_two_subscribes_all_de_and_all_de2()
     {
@@ -22,7 +20,7 @@ public class PushTopicTests
         Assert.Equal(2, stage.Prefs.GetInt("Notification.TimeZoneHours"));
         Assert.Equal(["permission", "subscribe all-de", "subscribe all-de2"], stage.Push.Requests);
         Assert.Equal(["all-de", "all-de2"], stage.Push.Topics);
-        Assert.True(VSDK.Notification.IsInitialized);
+        Assert.True(VSDK.Notification.Of(stage.World).IsInitialized);
     }
 
     [Theory]
@@ -57,7 +55,7 @@ public class PushTopicTests
         stage.Start();
 
         Assert.Equal(expected, stage.Prefs.GetInt("Notification.TimeZoneHours"));
-        Assert.Equal(expected, VSDK.Notification.TimeZoneHours);
+        Assert.Equal(expected, VSDK.Notification.Of(stage.World).TimeZoneHours);
         Assert.Contains(topic, stage.Push.Topics);
     }
 
@@ -69,7 +67,7 @@ public class PushTopicTests
         VSDK.Notification.Initialize(stage.World, SystemLanguage.Unknown, null);
         stage.Seconds(1);
 
-        Assert.Equal("fr", VSDK.Notification.LanguageCode);
+        Assert.Equal("fr", VSDK.Notification.Of(stage.World).LanguageCode);
         Assert.Equal(["all-fr", "all-fr-4"], stage.Push.Topics);
     }
 
@@ -94,7 +92,7 @@ public class PushTopicTests
         var moved = new PushStage(SystemLanguage.German, TimeSpan.FromHours(3), prefs);
         moved.Start();
 
-        Assert.False(VSDK.Notification.IsDebug);
+        Assert.False(VSDK.Notification.Of(moved.World).IsDebug);
         Assert.Equal(["permission", "unsubscribe all-de", "unsubscribe all-de2", "subscribe all-de", "subscribe all-de3"], moved.Push.Requests);
         Assert.Equal(3, prefs.GetInt("Notification.TimeZoneHours"));
     }
@@ -135,14 +133,14 @@ public class PushTopicTests
         var stage = new PushStage(SystemLanguage.German, Utc2);
         stage.Start();
         var requests = stage.Push.Requests.Count;
-        var initTime = VSDK.Notification.InitTime;
+        var initTime = VSDK.Notification.Of(stage.World).InitTime;
 
         VSDK.Notification.Initialize(stage.World, SystemLanguage.Thai, PushStage.Zone(TimeSpan.FromHours(7)));
         stage.Seconds(1);
 
         Assert.Equal(requests, stage.Push.Requests.Count);
-        Assert.Equal("de", VSDK.Notification.LanguageCode);
-        Assert.Equal(initTime, VSDK.Notification.InitTime);
+        Assert.Equal("de", VSDK.Notification.Of(stage.World).LanguageCode);
+        Assert.Equal(initTime, VSDK.Notification.Of(stage.World).InitTime);
     }
 
     [Fact]
@@ -155,7 +153,7 @@ public class PushTopicTests
         Assert.Equal(DependencyStatus.UnavailableMissing, remote.dependencyStatus);
         Assert.Equal("error: Could not resolve all Firebase dependencies: UnavailableMissing", Assert.Single(stage.World.Log.Lines));
         Assert.Empty(stage.Push.Requests);
-        Assert.False(VSDK.Notification.IsInitialized);
+        Assert.False(VSDK.Notification.Of(stage.World).IsInitialized);
     }
 
     [Fact]
@@ -167,13 +165,13 @@ public class PushTopicTests
             var prefs = new MemoryPreferenceStore();
             var first = new PushStage(SystemLanguage.English, Utc2, prefs, dataFolder: folder);
             first.Start();
-            var token = VSDK.Notification.Token;
+            var token = VSDK.Notification.Of(first.World).Token;
 
             var second = new PushStage(SystemLanguage.English, Utc2, prefs, dataFolder: folder);
             second.Start();
 
             Assert.False(string.IsNullOrEmpty(token));
-            Assert.Equal(token, VSDK.Notification.Token);
+            Assert.Equal(token, VSDK.Notification.Of(second.World).Token);
             Assert.Equal(["all-en", "all-en2"], second.Push.Topics);
         }
         finally
@@ -193,7 +191,7 @@ public class PushTopicTests
         stage.Push.Settings = stage.Push.Settings with { Subscribe = outcome };
         (bool, string?)? answer = null;
 
-        VSDK.Notification.SubscribeAsync("all-news", (c, e) => answer = (c, e));
+        VSDK.Notification.Of(stage.World).SubscribeAsync("all-news", (c, e) => answer = (c, e));
         Assert.Null(answer);
         stage.Seconds(0.5);
 

@@ -12,8 +12,6 @@ public class ServicesInGameTests
 
     private static GameHost Start(AdNetworkSettings ads, Action<IPreferenceStore>? seed = null, string? config = null)
     {
-        AdsAdapter.ResetForTests();
-        VSDK.Notification.ResetForTests();
         var game = new GameHost(seed, load: false);
         game.World.Device.IsDevelopmentBuild = true;
         LocalAdNetwork.Configure(game.World, ads);
@@ -62,7 +60,7 @@ public class ServicesInGameTests
         Assert.Equal(1, PersistentRoots(game, VMediation_AdaptSwitcher.AdapterObjectName));
         Assert.Equal(1, PersistentRoots(game, "FireBaseRemote"));
         Assert.Equal(pushRequests, LocalPushSdk.Get(game.World).Requests.Count);
-        Assert.True(VSDK.Notification.IsInitialized);
+        Assert.True(VSDK.Notification.Of(game.World).IsInitialized);
         Assert.Equal(3, pushRequests);
     }
 
@@ -99,8 +97,6 @@ public class ServicesInGameTests
     [Fact]
     public void The_push_topics_follow_the_device_language_and_zone()
     {
-        AdsAdapter.ResetForTests();
-        VSDK.Notification.ResetForTests();
         using var game = new GameHost(load: false);
         game.World.Device.Language = Engine.Device.SystemLanguage.Vietnamese;
         game.World.Device.TimeZone = PushStage.Zone(TimeSpan.FromHours(7));

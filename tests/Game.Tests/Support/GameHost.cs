@@ -55,7 +55,6 @@ public sealed class GameHost : IDisposable
         NewMapPopup.map_index = 0;
         UIController.show_rate_in_day = false;
         Ally.current = null;
-        ClawArrow.Game.Audio.Vibration.Reset();
     }
 
     public SceneObject Find(string name) => Host.Find(name) ?? throw new InvalidOperationException("No active object named " + name);

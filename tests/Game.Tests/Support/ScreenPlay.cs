@@ -12,7 +12,6 @@ public static class ScreenPlay
     /// <summary>A fresh run: prefs seeded, run statics and the ad network set, then the game scene loaded.</summary>
     public static GameHost Start(Action<IPreferenceStore>? seed = null, AdNetworkSettings? ads = null, Action<GameHost>? beforeLoad = null)
     {
-        AdsAdapter.ResetForTests();
         var game = new GameHost(seed, load: false);
         LocalAdNetwork.Configure(game.World, ads ?? VideoGame.QuickFill);
         beforeLoad?.Invoke(game);

@@ -15,7 +15,6 @@ public static class VideoGame
 
     public static GameHost Start(Action<IPreferenceStore> seed, AdNetworkSettings ads)
     {
-        AdsAdapter.ResetForTests();
         var game = new GameHost(seed, load: false);
         LocalAdNetwork.Configure(game.World, ads);
         game.LoadGame();

@@ -5,7 +5,8 @@ namespace ClawArrow.Game.Services.Ads;
 /// <summary>
 /// The game's only entry point for advertisements: banners, interstitials from the sixth level on,
 /// and rewarded videos with a success and a failure callback. The first adapter of a run serves the
-/// whole run (its parent is kept across scene loads); it starts the mediation layer once.
+/// whole run (its parent is kept across scene loads); it starts the mediation layer once. An
+/// adapter left by another world belongs to a run that is over and counts as none.
 /// </summary>
 public sealed class AdsAdapter : Behaviour
 {
@@ -23,13 +24,11 @@ public sealed class AdsAdapter : Behaviour
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this && instance!.World == World)
+        if (instance.IsAliveIn(World) && instance != this)
         {
             World.DestroyImmediate(GameObject);
             return;
         }
-        // An adapter of another world belongs to a run that is over.
-        if (instance is not null && instance.World != World) VMediation_AdaptSwitcher.ResetForTests();
         instance = this;
         World.Scenes.DontDestroyOnLoad(GameObject.Parent ?? GameObject);
         if (!World.Device.IsDevelopmentBuild) World.Log.Enabled = false;
@@ -74,15 +73,8 @@ public sealed class AdsAdapter : Behaviour
 
     public void LoadRewardedVideo() => VMediation_AdaptSwitcher.LoadRewardedVideo();
 
-    /// <summary>Forgets the adapter and the mediation set-up, as a new run of the app would.</summary>
-    public static void ResetForTests()
-    {
-        instance = null;
-        VMediation_AdaptSwitcher.ResetForTests();
-    }
-
     private int LevelUnlock() => LiveUI()?.level_unlock ?? World.Prefs.GetInt("level_unlock", 0);
 
     private UIController? LiveUI() =>
-        UIController.instace is { } ui && ui.IsAlive() && ui.World == World ? ui : null;
+        UIController.instace.IsAliveIn(World) ? UIController.instace : null;
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ClawArrow.Game.Services.Ads;
 
 /// <summary>
@@ -11,45 +13,68 @@ public static class VMediation_AdaptSwitcher
     public const string ConfigResource = "vantor_mediation_config";
     public const string AdapterObjectName = "[VMediation] MAX";
 
-    public static bool enableLogData4Game;
-    public static string MaxSdkKey = "";
-    public static string InterstitialAdUnitId = "";
-    public static string RewardedAdUnitId = "";
-    public static string RewardedInterstitialAdUnitId = "";
-    public static string BannerAdUnitId = "";
-    public static string MRecAdUnitId = "";
-    public static VMediation_Adapter? adapter;
+    private static readonly ConditionalWeakTable<World, Run> Runs = new();
+    // The run of the world set up last: the switch answers for it.
+    private static Run _current = new();
+
+    /// <summary>What one world's run set up: the configuration read and the adapter made.</summary>
+    private sealed class Run
+    {
+        public bool EnableLogData4Game;
+        public string MaxSdkKey = "";
+        public string InterstitialAdUnitId = "";
+        public string RewardedAdUnitId = "";
+        public string RewardedInterstitialAdUnitId = "";
+        public string BannerAdUnitId = "";
+        public string MRecAdUnitId = "";
+        public VMediation_Adapter? Adapter;
+    }
+
+    public static bool enableLogData4Game => _current.EnableLogData4Game;
+    public static string MaxSdkKey => _current.MaxSdkKey;
+    public static string InterstitialAdUnitId => _current.InterstitialAdUnitId;
+    public static string RewardedAdUnitId => _current.RewardedAdUnitId;
+    public static string RewardedInterstitialAdUnitId => _current.RewardedInterstitialAdUnitId;
+    public static string BannerAdUnitId => _current.BannerAdUnitId;
+    public static string MRecAdUnitId => _current.MRecAdUnitId;
+    public static VMediation_Adapter? adapter => _current.Adapter;
 
     private static VMediation_Adapter? Live => adapter.IsAlive() ? adapter : null;
 
+    /// <summary>Sets the switch up for this world's run, once: a later call in the same world changes nothing.</summary>
     public static void SetupMAX(World world, bool isShowInterBackupForVideoNotAvailable)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        var fresh = false;
+        _current = Runs.GetValue(world, _ => { fresh = true; return new Run(); });
+        if (!fresh) return;
+        var run = _current;
         var config = VMediation_Config.Parse(world.Assets.LoadText(ConfigResource));
         if (config is null)
         {
             world.Log.Warning("[MAX setup] no readable mediation configuration \"" + ConfigResource + "\": ads are off");
             return;
         }
-        enableLogData4Game = config.enableLogData4Game;
+        run.EnableLogData4Game = config.enableLogData4Game;
         var max = config.max;
-        MaxSdkKey = max.MaxSdkKey;
-        InterstitialAdUnitId = max.InterstitialAdUnitId;
-        RewardedAdUnitId = max.RewardedAdUnitId;
-        RewardedInterstitialAdUnitId = max.RewardedInterstitialAdUnitId;
-        BannerAdUnitId = max.BannerAdUnitId;
-        MRecAdUnitId = max.MRecAdUnitId;
+        run.MaxSdkKey = max.MaxSdkKey;
+        run.InterstitialAdUnitId = max.InterstitialAdUnitId;
+        run.RewardedAdUnitId = max.RewardedAdUnitId;
+        run.RewardedInterstitialAdUnitId = max.RewardedInterstitialAdUnitId;
+        run.BannerAdUnitId = max.BannerAdUnitId;
+        run.MRecAdUnitId = max.MRecAdUnitId;
         // The key's value never goes to the log, only whether there is one.
-        world.Log.Info("[MAX setup] MaxSdkKey " + (string.IsNullOrWhiteSpace(MaxSdkKey) ? "missing" : "configured")
-            + " InterstitialAdUnitId " + InterstitialAdUnitId
-            + " RewardedAdUnitId " + RewardedAdUnitId
-            + " RewardedInterstitialAdUnitId " + RewardedInterstitialAdUnitId
-            + " BannerAdUnitId " + BannerAdUnitId
-            + " MRecAdUnitId " + MRecAdUnitId);
+        world.Log.Info("[MAX setup] MaxSdkKey " + (string.IsNullOrWhiteSpace(run.MaxSdkKey) ? "missing" : "configured")
+            + " InterstitialAdUnitId " + run.InterstitialAdUnitId
+            + " RewardedAdUnitId " + run.RewardedAdUnitId
+            + " RewardedInterstitialAdUnitId " + run.RewardedInterstitialAdUnitId
+            + " BannerAdUnitId " + run.BannerAdUnitId
+            + " MRecAdUnitId " + run.MRecAdUnitId);
         var holder = world.Scenes.Persistent.CreateObject(AdapterObjectName);
         world.Scenes.DontDestroyOnLoad(holder);
-        adapter = holder.AddComponent<VMediation_AdapterMAX>()
-            .Setup(MaxSdkKey, InterstitialAdUnitId, RewardedAdUnitId, RewardedInterstitialAdUnitId, BannerAdUnitId, MRecAdUnitId);
-        adapter.Init(isShowInterBackupForVideoNotAvailable);
+        run.Adapter = holder.AddComponent<VMediation_AdapterMAX>()
+            .Setup(run.MaxSdkKey, run.InterstitialAdUnitId, run.RewardedAdUnitId, run.RewardedInterstitialAdUnitId, run.BannerAdUnitId, run.MRecAdUnitId);
+        run.Adapter.Init(isShowInterBackupForVideoNotAvailable);
     }
 
     public static void Setup(World world, bool isShowInterBackupForVideoNotAvailable) =>
@@ -102,14 +127,5 @@ public static class VMediation_AdaptSwitcher
         // Nothing to show, backup or not: the caller hears so at once rather than never.
         a.isApplyInterBackupForVideo = false;
         onFail?.Invoke();
-    }
-
-    /// <summary>Forgets the set-up, as a new run of the app would.</summary>
-    public static void ResetForTests()
-    {
-        enableLogData4Game = false;
-        MaxSdkKey = InterstitialAdUnitId = RewardedAdUnitId = RewardedInterstitialAdUnitId = BannerAdUnitId = MRecAdUnitId = "";
-        adapter = null;
-        VMediation_Adapter.bannerBackgroundColor = new Color(0f, 0f, 0f, 1f);
     }
 }

@@ -27,8 +27,9 @@ public sealed class FireBaseRemote : VSDK_PersistentSingleton<FireBaseRemote>
 
     private void InitializeFirebase()
     {
-        Notification.OnTokenReceived = token => StartRoutine(WaitServerOnlineToUpdate(token));
-        Notification.OnMessageReceived = _ => { };
+        var run = Notification.Of(World);
+        run.OnTokenReceived = token => StartRoutine(WaitServerOnlineToUpdate(token));
+        run.OnMessageReceived = _ => { };
         Notification.Initialize(World, LanguageDictionary.GetLanguage(World), World.Device.TimeZone);
     }
 

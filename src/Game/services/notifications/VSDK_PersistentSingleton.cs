@@ -12,7 +12,7 @@ public abstract class VSDK_PersistentSingleton<T> : Behaviour where T : VSDK_Per
     /// <summary>The single instance in this world: the one registered, else one found in the loaded scenes, else a new one.</summary>
     public static T Instance(World world)
     {
-        if (IsLiveIn(_instance, world)) return _instance!;
+        if (_instance.IsAliveIn(world)) return _instance!;
         _instance = world.FindObjectOfType<T>();
         if (_instance is null) world.CreateObject("").AddComponent<T>();
         return _instance!;
@@ -20,7 +20,7 @@ public abstract class VSDK_PersistentSingleton<T> : Behaviour where T : VSDK_Per
 
     protected override void Awake()
     {
-        if (!IsLiveIn(_instance, World))
+        if (!_instance.IsAliveIn(World))
         {
             _instance = (T)this;
             World.Scenes.DontDestroyOnLoad(GameObject);
@@ -30,6 +30,4 @@ public abstract class VSDK_PersistentSingleton<T> : Behaviour where T : VSDK_Per
             Destroy(GameObject);
         }
     }
-
-    private static bool IsLiveIn(T? b, World world) => b.IsAlive() && b!.World == world;
 }

@@ -8,7 +8,7 @@ public abstract class VSDK_Singleton<T> : Behaviour where T : VSDK_Singleton<T>,
     /// <summary>The single instance in this world: the one registered, else one found in the loaded scenes, else a new one.</summary>
     public static T Instance(World world)
     {
-        if (_instance.IsAlive() && _instance!.World == world) return _instance;
+        if (_instance.IsAliveIn(world)) return _instance!;
         _instance = world.FindObjectOfType<T>();
         if (_instance is null) world.CreateObject("").AddComponent<T>();
         return _instance!;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using ClawArrow.Engine.Device;
 using ClawArrow.Engine.Sdk;
 
@@ -6,33 +7,15 @@ namespace ClawArrow.Game.Services.Notifications.VSDK;
 /// <summary>
 /// Subscribes the device to push topics named after its language ("all-de") and its language and
 /// time zone ("all-de2"), remembers them in the store, and unsubscribes the old ones when either
-/// has changed. Initialised once per run; a new world is a new run.
+/// has changed. Initialised once per run; each world is a run of its own and keeps its own state
+/// (<see cref="Of"/>), so a new world starts with nothing done.
 /// </summary>
 public static partial class Notification
 {
     public const string LanguageCodeKey = "Notification.LanguageCode";
     public const string TimeZoneHoursKey = "Notification.TimeZoneHours";
 
-    private static World? world;
-    private static int unsubscribeOkCount;
-
-    public static bool IsInitialized { get; private set; }
-
-    /// <summary>Real seconds since the app started when <see cref="Initialize"/> finished.</summary>
-    public static float InitTime { get; private set; }
-
-    public static bool IsDebug { get; set; }
-
-    public static string? Token { get; private set; }
-
-    public static string? LanguageCode { get; private set; }
-
-    /// <summary>Whole hours of the local offset from UTC, truncated toward zero.</summary>
-    public static int TimeZoneHours { get; private set; }
-
-    public static Action<string>? OnTokenReceived { get; set; }
-
-    public static Action<PushMessage>? OnMessageReceived { get; set; }
+    private static readonly ConditionalWeakTable<World, NotificationRun> Runs = new();
 
     /// <summary>Language codes used in topic names; any other language uses "en".</summary>
     public static readonly IReadOnlyDictionary<SystemLanguage, string> SupportedLanguages = new Dictionary<SystemLanguage, string>
@@ -53,16 +36,11 @@ public static partial class Notification
         [SystemLanguage.French] = "fr",
     };
 
-    public static string SubscribedLanguageCode
+    /// <summary>What this world's run has done with its topics.</summary>
+    public static NotificationRun Of(World world)
     {
-        get => world?.Prefs.GetString(LanguageCodeKey, "") ?? "";
-        private set => world?.Prefs.SetString(LanguageCodeKey, value);
-    }
-
-    public static int SubscribedTimeZoneHours
-    {
-        get => world?.Prefs.GetInt(TimeZoneHoursKey, int.MinValue) ?? int.MinValue;
-        private set => world?.Prefs.SetInt(TimeZoneHoursKey, value);
+        ArgumentNullException.ThrowIfNull(world);
+        return Runs.GetValue(world, static w => new NotificationRun(w));
     }
 
     /// <summary>
@@ -70,31 +48,7 @@ public static partial class Notification
     /// device's) and <paramref name="timeZone"/> (null: the local zone), asks for permission and
     /// subscribes, or first unsubscribes the topics stored from an earlier run.
     /// </summary>
-    public static void Initialize(World world, SystemLanguage language, TimeZoneInfo? timeZone)
-    {
-        Bind(world);
-        if (IsInitialized) return;
-        if (language == SystemLanguage.Unknown) language = world.Device.Language;
-        LanguageCode = SupportedLanguages.TryGetValue(language, out var code) ? code : "en";
-        TimeZoneHours = HoursOf(timeZone ?? world.Device.TimeZone, world.Device.Now());
-        var sdk = LocalPushSdk.Get(world);
-        if (IsDebug) sdk.MessageReceived += OnMessageReceivedHandler;
-        sdk.TokenReceived += OnTokenReceivedHandler;
-        sdk.RequestPermissionAsync(task => Finish(task, "RequestPermissionAsync", static (_, _) => { }));
-        var stored = SubscribedLanguageCode;
-        if (stored.Length == 0 || (stored == LanguageCode && SubscribedTimeZoneHours == TimeZoneHours))
-        {
-            SubscribeNew();
-        }
-        else
-        {
-            var hours = SubscribedTimeZoneHours;
-            UnsubscribeAsync(Topic(stored), CheckUnsubscribeOk);
-            UnsubscribeAsync(Topic(stored, hours), CheckUnsubscribeOk);
-        }
-        IsInitialized = true;
-        InitTime = world.Clock.RealtimeSinceStartup;
-    }
+    public static void Initialize(World world, SystemLanguage language, TimeZoneInfo? timeZone) => Of(world).Initialize(language, timeZone);
 
     /// <summary>The hours part of the zone's offset from UTC at that local time (daylight saving included).</summary>
     public static int HoursOf(TimeZoneInfo zone, DateTime localNow) => zone.GetUtcOffset(localNow).Hours;
@@ -103,45 +57,95 @@ public static partial class Notification
 
     public static string Topic(string languageCode, int hours) =>
         "all-" + languageCode + hours.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
 
-    /// <summary>Forgets everything a run keeps, as a new start of the app would.</summary>
-    public static void ResetForTests()
+/// <summary>One run's topic state: initialised or not, the codes chosen, the token, the callbacks.</summary>
+public sealed class NotificationRun
+{
+    private readonly World world;
+    private int unsubscribeOkCount;
+
+    internal NotificationRun(World world) => this.world = world;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Real seconds since the app started when <see cref="Initialize"/> finished.</summary>
+    public float InitTime { get; private set; }
+
+    public bool IsDebug { get; set; }
+
+    public string? Token { get; private set; }
+
+    public string? LanguageCode { get; private set; }
+
+    /// <summary>Whole hours of the local offset from UTC, truncated toward zero.</summary>
+    public int TimeZoneHours { get; private set; }
+
+    public Action<string>? OnTokenReceived { get; set; }
+
+    public Action<PushMessage>? OnMessageReceived { get; set; }
+
+    public string SubscribedLanguageCode
     {
-        ResetRun();
-        world = null;
-        IsDebug = false;
-        OnTokenReceived = null;
-        OnMessageReceived = null;
+        get => world.Prefs.GetString(Notification.LanguageCodeKey, "");
+        private set => world.Prefs.SetString(Notification.LanguageCodeKey, value);
     }
 
-    private static void Bind(World w)
+    public int SubscribedTimeZoneHours
     {
-        if (world == w) return;
-        // Another world is another run of the app: what this one did does not carry over.
-        ResetRun();
-        world = w;
+        get => world.Prefs.GetInt(Notification.TimeZoneHoursKey, int.MinValue);
+        private set => world.Prefs.SetInt(Notification.TimeZoneHoursKey, value);
     }
 
-    private static void ResetRun()
+    internal void Initialize(SystemLanguage language, TimeZoneInfo? timeZone)
     {
-        IsInitialized = false;
-        InitTime = 0f;
-        Token = null;
-        LanguageCode = null;
-        TimeZoneHours = 0;
-        unsubscribeOkCount = 0;
+        if (IsInitialized) return;
+        if (language == SystemLanguage.Unknown) language = world.Device.Language;
+        LanguageCode = Notification.SupportedLanguages.TryGetValue(language, out var code) ? code : "en";
+        TimeZoneHours = Notification.HoursOf(timeZone ?? world.Device.TimeZone, world.Device.Now());
+        var sdk = LocalPushSdk.Get(world);
+        if (IsDebug) sdk.MessageReceived += OnMessageReceivedHandler;
+        sdk.TokenReceived += OnTokenReceivedHandler;
+        sdk.RequestPermissionAsync(task => Notification.Finish(task, "RequestPermissionAsync", static (_, _) => { }));
+        var stored = SubscribedLanguageCode;
+        if (stored.Length == 0 || (stored == LanguageCode && SubscribedTimeZoneHours == TimeZoneHours))
+        {
+            SubscribeNew();
+        }
+        else
+        {
+            var hours = SubscribedTimeZoneHours;
+            UnsubscribeAsync(Notification.Topic(stored), CheckUnsubscribeOk);
+            UnsubscribeAsync(Notification.Topic(stored, hours), CheckUnsubscribeOk);
+        }
+        IsInitialized = true;
+        InitTime = world.Clock.RealtimeSinceStartup;
     }
 
-    private static void SubscribeNew()
+    /// <summary>Asks to subscribe; <paramref name="onFinish"/>(complete, error) runs on the main thread with the answer.</summary>
+    public void SubscribeAsync(string topic, Action<bool, string?>? onFinish)
+    {
+        if (IsDebug) onFinish += static (_, _) => { };
+        LocalPushSdk.Get(world).SubscribeAsync(topic, task => Notification.Finish(task, "SubscribeAsync", onFinish));
+    }
+
+    /// <summary>Asks to unsubscribe; <paramref name="onFinish"/>(complete, error) runs on the main thread with the answer.</summary>
+    public void UnsubscribeAsync(string topic, Action<bool, string?>? onFinish)
+    {
+        if (IsDebug) onFinish += static (_, _) => { };
+        LocalPushSdk.Get(world).UnsubscribeAsync(topic, task => Notification.Finish(task, "UnsubscribeAsync", onFinish));
+    }
+
+    private void SubscribeNew()
     {
         var code = LanguageCode ?? "en";
         SubscribedLanguageCode = code;
         SubscribedTimeZoneHours = TimeZoneHours;
-        SubscribeAsync(Topic(code), null);
-        SubscribeAsync(Topic(code, TimeZoneHours), null);
+        SubscribeAsync(Notification.Topic(code), null);
+        SubscribeAsync(Notification.Topic(code, TimeZoneHours), null);
     }
 
-    private static void CheckUnsubscribeOk(bool complete, string? error)
+    private void CheckUnsubscribeOk(bool complete, string? error)
     {
         if (!complete) return;
         unsubscribeOkCount++;
@@ -151,11 +155,11 @@ public static partial class Notification
         SubscribeNew();
     }
 
-    private static void OnTokenReceivedHandler(string token)
+    private void OnTokenReceivedHandler(string token)
     {
         Token = token;
         OnTokenReceived?.Invoke(token);
     }
 
-    private static void OnMessageReceivedHandler(PushMessage message) => OnMessageReceived?.Invoke(message);
+    private void OnMessageReceivedHandler(PushMessage message) => OnMessageReceived?.Invoke(message);
 }
