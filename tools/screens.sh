@@ -65,7 +65,7 @@ wait 1.5
 tap buy_animal
 wait 1.2
 screenshot $out/l2_merge_hint.png
-quit" --set-pref level_unlock=1 --set-pref coin=500 --set-pref "current_team=$(team 0:1:2 1:1:7)" \
+quit" --set-pref level_unlock=1 --set-pref coin=500 --set-pref "current_team=$(team 0:1:12 1:1:1)" \
     --set-pref animal_spawn_count=1 --set-pref human_spawn_count=1
 
 six="$(team 0:1:0 0:2:1 0:3:2 0:4:3 0:5:4 0:6:5 1:1:9 1:2:10 1:3:11 1:4:12 1:5:13 1:6:14)"

@@ -24,6 +24,7 @@ internal static unsafe class IconPainter
             case "star": Star(primary, secondary); return true;
             case "hand": Hand(primary, secondary); return true;
             case "arrow": Arrow(primary); return true;
+            case "arrow_down": ArrowDown(primary, secondary); return true;
             case "lock": Lock(primary, secondary); return true;
             case "gear": Gear(primary, secondary); return true;
             case "book": Book(primary, secondary); return true;
@@ -93,6 +94,15 @@ internal static unsafe class IconPainter
     {
         Raylib.DrawTriangle(P(0.5f, 0.04f), P(0.06f, 0.50f), P(0.94f, 0.50f), color);
         Rect(0.32f, 0.48f, 0.36f, 0.48f, color);
+    }
+
+    // A hint arrow pointing down, its tip at the bottom edge, with a dark rim that reads on any ground.
+    private static void ArrowDown(RlColor fill, RlColor rim)
+    {
+        Raylib.DrawTriangle(P(0.5f, 1f), P(1f, 0.46f), P(0f, 0.46f), rim);
+        RoundRect(0.24f, 0f, 0.52f, 0.54f, 0.3f, rim);
+        Raylib.DrawTriangle(P(0.5f, 0.9f), P(0.86f, 0.51f), P(0.14f, 0.51f), fill);
+        RoundRect(0.32f, 0.07f, 0.36f, 0.48f, 0.3f, fill);
     }
 
     private static void Lock(RlColor body, RlColor detail)

@@ -74,18 +74,12 @@ public static class BoardBuilder
         return new Result(grid, boardObj, arrowMove, arrowMerge, reward);
     }
 
-    /// <summary>A bobbing arrow pointing down at a board spot.</summary>
+    /// <summary>The board spot a tutorial hint points at, shown while the hint is.</summary>
     private static SceneObject HintArrow(Scene s, Transform parent, string name, Vector3 at)
     {
         var o = s.CreateObject(name, parent);
         o.Transform.LocalPosition = at;
-        var art = s.CreateObject("art", o.Transform);
-        ModelKit.Part(s, art.Transform, "head", Primitive.Cone, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.6f, 0.7f), Color.FromHex("#ffd84a"), new Vector3(180, 0, 0), unlit: true);
-        ModelKit.Part(s, art.Transform, "shaft", Primitive.Cylinder, new Vector3(0, 0.9f, 0), new Vector3(0.28f, 0.8f, 0.28f), Color.FromHex("#ffd84a"), unlit: true);
-        var anim = o.AddComponent<AnimationPlayer>();
-        anim.AddClip(new AnimationClip("bob", 0.8f, loop: true).AddTrack("art", AnimatedProperty.LocalPosition,
-            new Keyframe(0, new Vector3(0, 0.6f, 0)), new Keyframe(0.4f, new Vector3(0, 0.2f, 0)), new Keyframe(0.8f, new Vector3(0, 0.6f, 0))));
-        anim.DefaultState = "bob";
+        // Only a spot: the interface draws the arrow and its caption over it (see HintMarker), above every badge.
         o.SetActive(false);
         return o;
     }

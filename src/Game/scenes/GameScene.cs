@@ -74,6 +74,7 @@ public static class GameScene
         tutorial.fade_button = hud.FadeButton;
         tutorial.arrow_merge = board.ArrowMerge;
         tutorial.arrow_move_animal = board.ArrowMove;
+        HudBuilder.HintMarkers(s, hud.Canvas.Transform, board.ArrowMove, board.ArrowMerge);
         lc.tutorial = tutorial;
         yield return 0.9f;
 

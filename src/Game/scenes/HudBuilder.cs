@@ -113,6 +113,34 @@ public static class HudBuilder
         return new Result { Canvas = canvasObj, Controller = ui, Panel = panel, Toast = toast, FadeButton = fade, PopupLayer = popupLayer };
     }
 
+    /// <summary>
+    /// The board hints in the interface: an arrow over the hint's spot and a caption in the gap between
+    /// the field and the board, both over every troop and badge.
+    /// </summary>
+    public static void HintMarkers(Scene s, Transform canvas, SceneObject move, SceneObject merge)
+    {
+        Marker("hint_move", move, "Drag to move", 0.3f);
+        Marker("hint_merge", merge, "Drop on an equal troop to merge", 0.45f);
+
+        void Marker(string name, SceneObject target, string words, float tipHeight)
+        {
+            var root = Stretch(s, canvas, name);
+            var arrow = Centered(s, root.Transform, "arrow", Center, Vector2.Zero, new Vector2(110, 150));
+            ((RectTransform)arrow.Transform).Pivot = new Vector2(0.5f, 0f);
+            AddImage(arrow, Icon("arrow_down", "#ffd84a", "#5a3a1a"), raycast: false);
+            var caption = Centered(s, root.Transform, "caption", Center, new Vector2(0, 212), new Vector2(40 + words.Length * 27, 96));
+            AddImage(caption, Rounded("#2a2540", 0.5f, "#ffd84a", 4f), raycast: false);
+            Label(s, caption.Transform, "txt_hint", words, 48, Color.White);
+            var marker = root.AddComponent<HintMarker>();
+            marker.target = target;
+            marker.arrow = (RectTransform)arrow.Transform;
+            marker.caption = caption;
+            marker.tipHeight = tipHeight;
+            arrow.SetActive(false);
+            caption.SetActive(false);
+        }
+    }
+
     private static PanelMoney CoinPanel(Scene s, Transform c)
     {
         var o = Rect(s, c, "PanelMoney", TopLeft, new Vector2(24, -40), new Vector2(300, 100));
@@ -148,11 +176,13 @@ public static class HudBuilder
         var text = LabelWithCopy(s, priceRow.Transform, forCoins ? "txt_price" : "txt_free", forCoins ? "0" : "FREE", 54, Color.White);
         ((RectTransform)text.Transform).OffsetMin = new Vector2(60, 0);
         // The hand hint is the button's last child.
-        var hand = Centered(s, b.Transform, "hand", Center, new Vector2(90, -70), new Vector2(150, 150));
+        // The hand hangs above the button and taps its picture, so the price under it stays in sight.
+        var hand = Centered(s, b.Transform, "hand", Center, new Vector2(-7, 178), new Vector2(130, 130));
+        hand.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
         AddImage(hand, Icon("hand", "#ffffff", "#333333"), raycast: false);
         var tap = hand.AddComponent<AnimationPlayer>();
         tap.AddClip(new AnimationClip("tap", 0.9f, loop: true).AddTrack("", AnimatedProperty.AnchoredPosition,
-            new Keyframe(0, new Vector3(90, -70, 0)), new Keyframe(0.45f, new Vector3(60, -30, 0)), new Keyframe(0.9f, new Vector3(90, -70, 0))));
+            new Keyframe(0, new Vector3(-7, 178, 0)), new Keyframe(0.45f, new Vector3(-7, 146, 0)), new Keyframe(0.9f, new Vector3(-7, 178, 0))));
         tap.DefaultState = "tap";
         hand.SetActive(false);
         return (b.GameObject, text);
