@@ -25,6 +25,7 @@ public static class IconCommand
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "Claw & Arrow icon");
+        X11Probe.CloseProbed();
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine($"claw-arrow: The window could not be opened: {DisplayUnavailableException.NoOpenGl}.");

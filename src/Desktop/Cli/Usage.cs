@@ -70,8 +70,8 @@ public static class Usage
         A headless run ends with its script, or runs until --frames, --seconds or Ctrl+C; a window
         stays open after its script; a replay ends with its recording. Exit codes: 0 done, 2 bad
         command line or script line, or a recording that cannot be written or replayed (not a
-        recording, another format version, cut short or damaged), 1 no usable display (no window,
-        or no OpenGL 3.3) or an unexpected failure, 3 the game is already running on this data
-        folder, or a replay with --verify differed from its recording.
+        recording, another format version, cut short or damaged), 1 no usable display (no X
+        display, or no OpenGL 3.3 context) or an unexpected failure, 3 the game is already running
+        on this data folder, or a replay with --verify differed from its recording.
         """;
 }

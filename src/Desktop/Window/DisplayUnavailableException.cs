@@ -9,7 +9,7 @@ public sealed class DisplayUnavailableException : Exception
     public const string NoOpenGl =
         "an OpenGL 3.3 context is needed to draw the game, and this display offers none";
 
-    /// <summary>Throws when a Linux or BSD session has no usable display: neither X11 nor Wayland, an X display that will not open, or one without GLX.</summary>
+    /// <summary>Throws when a Linux or BSD session has no usable display: no X display, one that will not open, one without GLX, or one that makes no OpenGL 3.3 context.</summary>
     public static void ThrowIfNoDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
@@ -17,18 +17,26 @@ public sealed class DisplayUnavailableException : Exception
         if (why is not null) throw new DisplayUnavailableException(why);
     }
 
-    /// <summary>Why no window can be opened on these displays, or null when one can be tried. The probe runs only for a lone X display.</summary>
+    /// <summary>Why no window can be opened on these displays, or null when one can be tried.</summary>
+    /// <remarks>
+    /// The raylib library the game ships draws through X11 only (a Wayland desktop runs it on XWayland), so the X
+    /// display is what counts, and WAYLAND_DISPLAY alone is not enough. Every answer but Ready and NoXlib must stop
+    /// the program here: raylib does not stop when its window fails, and the process would crash.
+    /// </remarks>
     public static string? Check(string? x11, string? wayland, Func<X11Answer> probeX11)
     {
         ArgumentNullException.ThrowIfNull(probeX11);
-        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
-            return "No display: DISPLAY and WAYLAND_DISPLAY are both unset. Run under a desktop session or xvfb-run, or use --headless.";
-        // With Wayland there, GLFW may go that way; only a lone X display is probed.
-        if (string.IsNullOrEmpty(x11) || !string.IsNullOrEmpty(wayland)) return null;
+        if (string.IsNullOrEmpty(x11))
+        {
+            return string.IsNullOrEmpty(wayland)
+                ? "No display: DISPLAY and WAYLAND_DISPLAY are both unset. Run under a desktop session or xvfb-run, or use --headless."
+                : "No X display: DISPLAY is unset, and the game's window needs X11 (on Wayland, XWayland). Turn XWayland on, or use --headless.";
+        }
         return probeX11() switch
         {
             X11Answer.NoDisplay => $"Cannot open the X display '{x11}'. Run under xvfb-run, or use --headless.",
             X11Answer.NoGlx => $"The X display '{x11}' has no GLX: {NoOpenGl}. Install the OpenGL (Mesa) drivers or turn GLX on in the X server, or use --headless.",
+            X11Answer.NoGlContext => $"The X display '{x11}' makes no OpenGL 3.3 context through GLX: {NoOpenGl}. Install current OpenGL (Mesa or the GPU maker's) drivers, or use --headless.",
             _ => null,
         };
     }

@@ -54,6 +54,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         if (fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(gameWidth, gameHeight, Title);
+        X11Probe.CloseProbed();
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened (an OpenGL 3.3 context is needed).");
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,40 +1,75 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace ClawArrow.Desktop.Window;
 
-/// <summary>What Xlib says of the X display before raylib is let near it.</summary>
+/// <summary>What Xlib and GLX say of the X display before raylib is let near it.</summary>
 public enum X11Answer
 {
-    /// <summary>The display opens and offers GLX.</summary>
+    /// <summary>The display opens, offers GLX and makes an OpenGL 3.3 core context.</summary>
     Ready,
 
     /// <summary>Xlib refused to open the display.</summary>
     NoDisplay,
 
-    /// <summary>The display opens but has no GLX extension: GLFW would crash creating the window.</summary>
+    /// <summary>The display opens but has no GLX extension.</summary>
     NoGlx,
 
-    /// <summary>No Xlib to ask (GLFW may still use Wayland): let it try.</summary>
+    /// <summary>GLX is there but no OpenGL 3.3 core context comes of it (old or software-only driver, indirect GLX, no libGL).</summary>
+    NoGlContext,
+
+    /// <summary>No Xlib to ask: let raylib try.</summary>
     NoXlib,
 }
 
-/// <summary>Asks Xlib whether the X display can be opened and has GLX; raylib would crash inside InitWindow if not.</summary>
-internal static partial class X11Probe
+/// <summary>
+/// Asks Xlib and GLX, as GLFW will, whether a window with an OpenGL 3.3 core context can be made. raylib
+/// does not stop when GLFW fails: it goes on into GL calls through null pointers and the process dies,
+/// so every way the window can fail has to be found here first.
+/// </summary>
+internal static unsafe partial class X11Probe
 {
+    // GLX and GLX_ARB_create_context(_profile) tokens.
+    private const int GlxDoublebuffer = 5;
+    private const int GlxDrawableType = 0x8010;
+    private const int GlxRenderType = 0x8011;
+    private const int GlxXRenderable = 0x8012;
+    private const int GlxWindowBit = 0x1;
+    private const int GlxRgbaBit = 0x1;
+    private const int GlxContextMajorVersion = 0x2091;
+    private const int GlxContextMinorVersion = 0x2092;
+    private const int GlxContextProfileMask = 0x9126;
+    private const int GlxContextCoreProfileBit = 0x1;
+
+    // The libraries GLFW itself tries, in its order.
+    private static readonly string[] GlxLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
+
+    private static int s_xErrors;
+
+    private static nint s_probed;
+
     public static X11Answer Probe()
     {
         try
         {
+            // First, as GLFW does: Mesa works on this connection from its own threads.
+            XInitThreads();
             var display = XOpenDisplay(0);
             if (display == 0) return X11Answer.NoDisplay;
-            try
+            var answer = XQueryExtension(display, "GLX", out _, out _, out _) == 0 ? X11Answer.NoGlx
+                : CanMakeContext(display) ? X11Answer.Ready : X11Answer.NoGlContext;
+            // Closed only once the window is open: closing a display GLX has set up, just before GLFW
+            // opens its own, now and then makes GLFW's XOpenDisplay fail (about one start in ten on Mesa).
+            if (answer == X11Answer.Ready)
             {
-                return XQueryExtension(display, "GLX", out _, out _, out _) != 0 ? X11Answer.Ready : X11Answer.NoGlx;
+                CloseProbed();
+                s_probed = display;
             }
-            finally
+            else
             {
                 XCloseDisplay(display);
             }
+            return answer;
         }
         catch (DllNotFoundException)
         {
@@ -46,6 +81,87 @@ internal static partial class X11Probe
         }
     }
 
+    /// <summary>Closes the connection the probe kept; call once the window is open (or failed).</summary>
+    public static void CloseProbed()
+    {
+        var display = Interlocked.Exchange(ref s_probed, 0);
+        if (display != 0) XCloseDisplay(display);
+    }
+
+    // The context raylib asks GLFW for: OpenGL 3.3 core, on a double-buffered RGBA window config.
+    private static bool CanMakeContext(nint display)
+    {
+        nint gl = 0;
+        foreach (var name in GlxLibraries)
+            if (NativeLibrary.TryLoad(name, out gl)) break;
+        // Left loaded: GLFW opens the same library next.
+        if (gl == 0) return false;
+        if (!TryExport(gl, "glXQueryVersion", out var queryVersion)
+            || !TryExport(gl, "glXQueryExtensionsString", out var queryExtensions)
+            || !TryExport(gl, "glXChooseFBConfig", out var chooseConfig)
+            || !TryExport(gl, "glXGetProcAddressARB", out var getProc)
+            || !TryExport(gl, "glXDestroyContext", out var destroyContext))
+            return false;
+
+        int major, minor;
+        if (((delegate* unmanaged[Cdecl]<nint, int*, int*, int>)queryVersion)(display, &major, &minor) == 0) return false;
+        if (major < 1 || (major == 1 && minor < 3)) return false;
+        var screen = XDefaultScreen(display);
+        var extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint, int, nint>)queryExtensions)(display, screen)) ?? "";
+        var names = extensions.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (!names.Contains("GLX_ARB_create_context") || !names.Contains("GLX_ARB_create_context_profile")) return false;
+
+        nint createAttribs;
+        fixed (byte* procName = "glXCreateContextAttribsARB\0"u8)
+            createAttribs = ((delegate* unmanaged[Cdecl]<byte*, nint>)getProc)(procName);
+        if (createAttribs == 0) return false;
+
+        var wanted = stackalloc int[] { GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoublebuffer, 1, 0 };
+        int count;
+        var configs = ((delegate* unmanaged[Cdecl]<nint, int, int*, int*, nint*>)chooseConfig)(display, screen, wanted, &count);
+        if (configs == null) return false;
+        try
+        {
+            if (count <= 0) return false;
+            var context = stackalloc int[]
+            {
+                GlxContextMajorVersion, 3, GlxContextMinorVersion, 3,
+                GlxContextProfileMask, GlxContextCoreProfileBit, 0,
+            };
+            // A refused context arrives as an X error, and Xlib's own handler would end the process.
+            s_xErrors = 0;
+            var previous = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&CountXError);
+            nint made;
+            try
+            {
+                made = ((delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)createAttribs)(display, configs[0], 0, 1, context);
+                XSync(display, 0);
+            }
+            finally
+            {
+                XSetErrorHandler(previous);
+            }
+            if (made != 0) ((delegate* unmanaged[Cdecl]<nint, nint, void>)destroyContext)(display, made);
+            return made != 0 && s_xErrors == 0;
+        }
+        finally
+        {
+            XFree(configs);
+        }
+    }
+
+    private static bool TryExport(nint library, string name, out nint address) => NativeLibrary.TryGetExport(library, name, out address);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int CountXError(nint display, nint errorEvent)
+    {
+        s_xErrors++;
+        return 0;
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
+
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
 
@@ -54,4 +170,16 @@ internal static partial class X11Probe
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XSetErrorHandler(nint handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(void* data);
 }

@@ -2,12 +2,12 @@ using System.Diagnostics;
 
 namespace ClawArrow.Desktop.Tests;
 
-/// <summary>A private X server without the GLX extension, as some remote and minimal X sessions are.</summary>
-internal sealed class NoGlxDisplay : IDisposable
+/// <summary>A private X server (Xvfb, so its GLX is Mesa's), with GLX or without it as some remote and minimal X sessions are.</summary>
+internal sealed class PrivateXServer : IDisposable
 {
     private readonly Process _server;
 
-    private NoGlxDisplay(Process server, string name)
+    private PrivateXServer(Process server, string name)
     {
         _server = server;
         Name = name;
@@ -16,15 +16,20 @@ internal sealed class NoGlxDisplay : IDisposable
     /// <summary>The DISPLAY value, e.g. ":81".</summary>
     public string Name { get; }
 
-    /// <summary>Starts Xvfb with GLX turned off; null when there is no Xvfb on this machine.</summary>
-    public static NoGlxDisplay? Start()
+    /// <summary>Starts Xvfb, with GLX turned off unless <paramref name="glx"/>; null when there is no Xvfb on this machine.</summary>
+    public static PrivateXServer? Start(bool glx)
     {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null) return null;
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // -displayfd: the server picks a free display number and writes it to our pipe once it listens.
-        foreach (var a in new[] { "-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "640x480x24" })
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x480x24" })
             start.ArgumentList.Add(a);
+        if (!glx)
+        {
+            start.ArgumentList.Add("-extension");
+            start.ArgumentList.Add("GLX");
+        }
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
@@ -35,7 +40,7 @@ internal sealed class NoGlxDisplay : IDisposable
             server.Dispose();
             throw new InvalidOperationException("Xvfb did not report its display number");
         }
-        return new NoGlxDisplay(server, ":" + line.Result.Trim());
+        return new PrivateXServer(server, ":" + line.Result.Trim());
     }
 
     private static string? FindOnPath(string name)
