@@ -56,7 +56,8 @@ on_display() {
 }
 
 # The icons, drawn once by a plain build of the game.
-dotnet build "$project" -c Release -nologo -v quiet -warnaserror >/dev/null
+dotnet build "$project" -c Release -nologo -v quiet -warnaserror >"$work/build.log" 2>&1 \
+    || { cat "$work/build.log" >&2; echo "publish.sh: the build failed" >&2; exit 1; }
 icons=$work/icons
 mkdir -p "$icons"
 for size in 256 512; do
@@ -66,8 +67,10 @@ done
 publish() { # rid dir [extra msbuild properties...]
     local rid=$1 dir=$2
     shift 2
+    # Quiet when it works; the whole output when it does not.
     dotnet publish "$project" -c Release -r "$rid" --self-contained -nologo -v quiet \
-        -p:DebugType=None -p:DebugSymbols=false "$@" -o "$dir" >/dev/null
+        -p:DebugType=None -p:DebugSymbols=false "$@" -o "$dir" >"$work/publish-$rid.log" 2>&1 \
+        || { cat "$work/publish-$rid.log" >&2; echo "publish.sh: dotnet publish for $rid failed" >&2; exit 1; }
     # The package's native library must sit beside the program, or the window never opens.
     local native
     case "$rid" in
@@ -117,7 +120,7 @@ for rid in "${rids[@]}"; do
             ;;
         win-x64)
             # A windowed program: double-clicking it opens no console window beside the game.
-            publish "$rid" "$stage" -p:PublishReadyToRun=true -p:OutputType=WinExe
+            publish "$rid" "$stage" -p:PublishReadyToRun=true -p:WindowedRelease=true
             install -m 644 "$icons/claw-arrow-256.png" "$stage/claw-arrow.png"
             readme windows | sed 's/$/\r/' >"$stage/README.txt"
             archive=$out/$name.zip
