@@ -153,15 +153,38 @@ public class ProgramTests
         Assert.Contains(message, run.Stderr, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_tap_on_a_button_an_open_popup_covers_exits_2_naming_the_popup()
+    public static TheoryData<string, string[], string[]> CoveredTaps => new()
+    {
+        // An open popup over the fight button.
+        {
+            "line 4 (tap btn_start): 'btn_start' is covered by 'UIController/popups/SettingPopup'",
+            ["waitfor btn_start 15 --clickable", "tap btn_setting", "waitfor SettingPopup 5", "tap btn_start"],
+            []
+        },
+        // The first level's fade, which leaves only the hinted buy button free.
+        {
+            "line 3 (tap btn_setting): 'btn_setting' is covered by 'UIController/start_ui/buy_group/fade_button'",
+            ["waitfor btn_start 15", "wait 1.5", "tap btn_setting"],
+            ["--set-pref", "coin=300", "--set-pref", "current_team={\"positions\":[{\"type\":0,\"evolution\":0,\"index_pos\":2}]}", "--set-pref", "animal_spawn_count=1"]
+        },
+        // The interstitial after a lost seventh level, in front of the gift that waits under it.
+        {
+            "line 8 (tap btn_gift): 'btn_gift' is covered by '[LocalAdNetwork]/ad_overlay'",
+            ["waitfor btn_start 20", "tap btn_start", "waitfor lose_obj 60", "waitfor btn_next 10 --clickable", "tap btn_next", "waitfor ad_overlay 20", "waitfor btn_gift 20", "tap btn_gift"],
+            ["--set-pref", "level_unlock=6", "--set-pref", "coin=400", "--set-pref", "current_team={\"positions\":[{\"type\":0,\"evolution\":0,\"index_pos\":12}]}"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoveredTaps))]
+    public void A_tap_that_a_popup_a_fade_or_an_ad_covers_exits_2_naming_the_cover(string message, string[] lines, string[] prefs)
     {
         using var data = new TempDir();
         var script = data.File("covered.txt");
-        File.WriteAllLines(script, ["waitfor btn_start 15 --clickable", "tap btn_setting", "waitfor SettingPopup 5", "tap btn_start", "quit"]);
-        var run = ProgramRun.Start(["--headless", "--script", script, "--data-dir", data.Path]);
+        File.WriteAllLines(script, [.. lines, "quit"]);
+        var run = ProgramRun.Start(["--headless", "--script", script, "--data-dir", data.Path, .. prefs]);
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("line 4 (tap btn_start): 'btn_start' is covered by 'UIController/popups/SettingPopup' (tap --force presses anyway)", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains(message + " (tap --force presses anyway)", run.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]

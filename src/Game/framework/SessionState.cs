@@ -40,7 +40,7 @@ public static class SessionState
     private static LevelControl? Level(World world)
     {
         var level = LevelControl.instance;
-        return level.IsAlive() && ReferenceEquals(level!.World, world) ? level : null;
+        return level.IsAliveIn(world) ? level : null;
     }
 
     private static void Add(ref StateHash h, Troop? troop)

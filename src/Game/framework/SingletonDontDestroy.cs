@@ -7,7 +7,7 @@ public abstract class SingletonDontDestroy<T> : EventBehaviour where T : Singlet
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this && ReferenceEquals(Instance!.World, World))
+        if (Instance.IsAliveIn(World) && Instance != this)
         {
             Destroy(GameObject);
             return;
