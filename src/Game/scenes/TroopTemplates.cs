@@ -95,6 +95,11 @@ public static class TroopTemplates
         (u.idle, u.walk, u.attack, u.die, u.victory) = (clips[0], clips[1], clips[2], clips[3], clips[4]);
         u.atk_par = burst;
         if (u is Enemy enemy) enemy.txt_moneys = BuildMoneyTexts(s, root.Transform, height);
+        var battleLook = root.AddComponent<BattleLook>();
+        battleLook.troop = u;
+        battleLook.fill = fill;
+        battleLook.bar = fill.GameObject.Parent!.GetComponent<Image>()!;
+        battleLook.hud = fill.GameObject.Parent!.Parent!.Transform;
         return root;
     }
 
@@ -122,6 +127,8 @@ public static class TroopTemplates
         return fill;
     }
 
+    private static readonly Vector2[] MoneySpots = { new(0f, 0f), new(-0.55f, 0.45f), new(0.55f, 0.9f) };
+
     /// <summary>Three floating "$" texts above an enemy, on a canvas measured in world units.</summary>
     private static Text[] BuildMoneyTexts(Scene s, Transform root, float height)
     {
@@ -130,10 +137,14 @@ public static class TroopTemplates
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         ((RectTransform)canvasObj.Transform).SizeDelta = new Vector2(2, 2);
         canvasObj.Transform.LocalPosition = new Vector3(0, height + 0.6f, 0);
+        // Three quarters of the size the texts grow to: at level 40 a row of enemies keeps its texts apart.
+        canvasObj.Transform.LocalScale = new Vector3(0.75f);
         var texts = new Text[3];
         for (var i = 0; i < texts.Length; i++)
         {
-            var o = UiKit.Centered(s, canvasObj.Transform, "txt_money_" + i, UiKit.Center, Vector2.Zero, new Vector2(200, 40));
+            // Each text rises from its own spot, so texts of hits in quick succession stand apart.
+            var spot = UiKit.Centered(s, canvasObj.Transform, "money_spot_" + i, UiKit.Center, MoneySpots[i], new Vector2(2, 2));
+            var o = UiKit.Centered(s, spot.Transform, "txt_money_" + i, UiKit.Center, Vector2.Zero, new Vector2(200, 40));
             var t = UiKit.AddText(o, "$0", 17, Color.FromHex("#ffd84a"));
             t.OutlineWidth = 1.6f;
             var copyObj = UiKit.Stretch(s, o.Transform, "copy");
@@ -141,6 +152,9 @@ public static class TroopTemplates
             var copy = UiKit.AddText(copyObj, "$0", 17, new Color(0, 0, 0, 0.4f));
             copy.OutlineWidth = 0;
             o.Transform.LocalScale = new Vector3(0.02f);
+            var fade = o.AddComponent<RiseFade>();
+            fade.text = t;
+            fade.shadow = copy;
             o.SetActive(false);
             texts[i] = t;
         }

@@ -1,0 +1,94 @@
+using ClawArrow.Engine.Rendering;
+using ClawArrow.Engine.UI;
+using ClawArrow.Game.Board;
+
+namespace ClawArrow.Game.Units;
+
+/// <summary>
+/// How a troop reads in a crowded battle: its hit-point bar stays away on the board until the troop
+/// fights (the tier badge stays), shrinks and fades while other troops stand close, and a
+/// fallen troop darkens so it reads as down from the high camera.
+/// </summary>
+public sealed class BattleLook : Behaviour
+{
+    public Troop troop = null!;
+    public Image bar = null!;
+    public Image fill = null!;
+    public Transform hud = null!;
+
+    /// <summary>Troops closer than this (ground distance) count as a crowd around this one.</summary>
+    public const float CrowdRadius = 1.3f;
+
+    private float _baseScale;
+    private float _scale = 1f;
+    private float _alpha = 1f;
+    private readonly List<(ModelPart Part, Color Color)> _parts = new();
+    private float _fallen;
+
+    protected override void Awake() => _baseScale = hud.LocalScale.X;
+
+    protected override void Update()
+    {
+        var dt = World.Clock.DeltaTime;
+        var (scale, alpha) = Target();
+        var k = Math.Clamp(dt * 10f, 0f, 1f);
+        _scale += (scale - _scale) * k;
+        _alpha += (alpha - _alpha) * k;
+        if (alpha <= 0f && _alpha < 0.05f) _alpha = 0f;
+        hud.LocalScale = new Vector3(_baseScale * _scale);
+        bar.Color = Color.White.WithAlpha(_alpha);
+        fill.Color = Color.White.WithAlpha(_alpha);
+        Fallen(dt);
+    }
+
+    /// <summary>The bar's size and opacity this troop should have now.</summary>
+    public (float Scale, float Alpha) Target()
+    {
+        // Hit points are only counted from the battle's start; on the board the bar would only say "full".
+        if (!troop.start_attack) return (1f, 0f);
+        var lc = LevelControl.instance;
+        if (lc is null) return (1f, 1f);
+        var near = Near(lc.allies) + Near(lc.enemies);
+        var n = Math.Min(near, 3);
+        return (1f - 0.12f * n, 1f - 0.15f * n);
+    }
+
+    private int Near<T>(List<T> troops) where T : Troop
+    {
+        var me = troop.Transform.Position;
+        var n = 0;
+        for (var i = 0; i < troops.Count; i++)
+        {
+            var other = troops[i];
+            if (ReferenceEquals(other, troop) || other.dead || !other.start_attack) continue;
+            var d = other.Transform.Position - me;
+            if (d.X * d.X + d.Z * d.Z < CrowdRadius * CrowdRadius) n++;
+        }
+        return n;
+    }
+
+    // Darkens the body over half a second once the troop is down; a troop used again gets its colours back.
+    private void Fallen(float dt)
+    {
+        if (troop.dead)
+        {
+            if (_fallen >= 1f) return;
+            if (_parts.Count == 0)
+            {
+                var parts = new List<ModelPart>();
+                troop.body.Owner.GetComponentsInChildren(parts, includeInactive: true);
+                foreach (var p in parts) _parts.Add((p, p.Color));
+            }
+            _fallen = Math.Min(1f, _fallen + dt * 2f);
+            foreach (var (part, color) in _parts)
+                part.Color = Color.Lerp(color, Down.WithAlpha(color.A), 0.5f * _fallen);
+        }
+        else if (_fallen > 0f)
+        {
+            foreach (var (part, color) in _parts) part.Color = color;
+            _fallen = 0f;
+        }
+    }
+
+    private static readonly Color Down = Color.FromHex("#34343c");
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using ClawArrow.Engine.Rendering;
+using ClawArrow.Engine.Scenes;
+using ClawArrow.Engine.UI;
+using ClawArrow.Game.Data;
+using ClawArrow.Game.Tests.Support;
+using ClawArrow.Game.Units;
+
+namespace ClawArrow.Game.Tests.Battle;
+
+/// <summary>How a battle reads on screen: bars, coin texts and fallen troops.</summary>
+public class BattleLookTests
+{
+    private static Image Bar(Troop t) => t.hp_fill.GameObject.Parent!.GetComponent<Image>()!;
+
+    private static float BarScale(Troop t) => t.hp_fill.GameObject.Parent!.Parent!.Transform.LocalScale.X;
+
+    [Fact]
+    public void Bars_stay_away_on_the_board_and_show_once_the_fight_starts_while_tier_badges_always_show()
+    {
+        using var game = Field.Level(3, BoardFinger.Team((0, 0, 11), (1, 1, 13)));
+        game.Host.Step(0.5f);
+        var troops = game.Level.allies.Cast<Troop>().Concat(game.Level.enemies).ToList();
+        Assert.NotEmpty(game.Level.enemies);
+        foreach (var t in troops)
+        {
+            Assert.Equal(0f, Bar(t).Color.A);
+            Assert.Equal(0f, t.hp_fill.Color.A);
+            Assert.True(t.hp_fill.GameObject.Parent!.Transform.Find("badge")!.Owner.ActiveInHierarchy);
+        }
+
+        game.Fight();
+        game.Host.Step(0.6f);
+        foreach (var t in troops.Where(t => !t.dead)) Assert.True(Bar(t).Color.A > 0.5f, "a fighting troop shows its bar");
+    }
+
+    [Fact]
+    public void In_a_crowd_bars_shrink_and_fade_and_a_lone_troop_keeps_its_full_bar()
+    {
+        using var game = Field.Level(3, BoardFinger.Team((1, 0, 2)));
+        game.ClearEnemies();
+        var lone = game.PlaceEnemy(animal_type.human, new Vector3(4f, 0, 8f), Field.Sturdy());
+        var crowd = new List<Enemy>();
+        for (var i = 0; i < 4; i++) crowd.Add(game.PlaceEnemy(animal_type.human, new Vector3(-3f + 0.5f * (i % 2), 0, 4f + 0.5f * (i / 2)), Field.Sturdy()));
+        game.Fight();
+        game.Host.Step(1f);
+
+        Assert.True(Bar(lone).Color.A > 0.95f);
+        foreach (var e in crowd)
+        {
+            Assert.True(Bar(e).Color.A < 0.7f, "a bar in a crowd fades");
+            Assert.True(BarScale(e) < 0.8f * BarScale(lone), "a bar in a crowd shrinks");
+        }
+    }
+
+    [Fact]
+    public void Coin_texts_of_quick_hits_rise_from_different_spots_and_fade_out_at_the_top_of_their_rise()
+    {
+        using var game = Field.Level(0, BoardFinger.Team((1, 0, 12)));
+        game.Host.Step(0.3f);
+        var enemy = game.Level.enemies[0];
+        enemy.SetData(Field.Sturdy());
+        game.Fight();
+
+        var starts = new List<Vector3>();
+        for (var hit = 0; hit < 3; hit++)
+        {
+            enemy.TakeDamage(1, false);
+            game.Host.Step(0.32f);
+            var text = enemy.txt_moneys.Single(t => t.GameObject.ActiveInHierarchy && ((RectTransform)t.Transform).AnchoredPosition.Y < 0.8f);
+            starts.Add(text.GameObject.Parent!.Transform.Position);
+        }
+        // Three texts up at once, each from its own spot.
+        Assert.Equal(3, enemy.ShownTexts());
+        for (var a = 0; a < 3; a++)
+            for (var b = a + 1; b < 3; b++) Assert.True(Vector3.Distance(starts[a], starts[b]) > 0.4f);
+
+        // Freshly up: fully there; near the end of its 1.2 s rise: fading; then gone.
+        enemy.TakeDamage(1, false);
+        game.Host.Step(0.35f);
+        var rising = enemy.txt_moneys.First(t => t.GameObject.ActiveInHierarchy && ((RectTransform)t.Transform).AnchoredPosition.Y < 0.8f);
+        Assert.True(rising.Color.A > 0.95f);
+        var alphas = new List<float>();
+        while (rising.GameObject.ActiveInHierarchy)
+        {
+            alphas.Add(rising.Color.A);
+            game.Host.Step();
+        }
+        Assert.True(alphas[^1] < 0.5f, $"the text is at {alphas[^1]} when it goes");
+        Assert.True(alphas.Count(a => a < 0.95f) <= 24, "the fade takes no more than the last 0.4 s");
+    }
+
+    [Fact]
+    public void A_fallen_troop_darkens_and_a_copy_used_again_gets_its_colours_back()
+    {
+        using var game = Field.Level(3, BoardFinger.Team((1, 0, 2)));
+        game.ClearEnemies();
+        var enemy = game.PlaceEnemy(animal_type.animal, new Vector3(0, 0, 6f), Field.Sturdy());
+        var parts = new List<ModelPart>();
+        enemy.body.Owner.GetComponentsInChildren(parts, includeInactive: true);
+        var before = parts.Select(p => p.Color).ToList();
+        static float Light(Color c) => c.R + c.G + c.B;
+
+        game.Fight();
+        enemy.TakeDamage(1_000_000, false);
+        game.Host.Step(1f);
+        Assert.True(enemy.dead);
+        for (var i = 0; i < parts.Count; i++)
+            if (Light(before[i]) > 1.2f) Assert.True(Light(parts[i].Color) < 0.85f * Light(before[i]), $"{parts[i].GameObject.Name} still bright");
+
+        enemy.dead = false;
+        game.Host.Step();
+        Assert.Equal(before, parts.Select(p => p.Color).ToList());
+    }
+}
