@@ -86,6 +86,8 @@ public sealed partial class SqlitePreferenceStore
         if (StoreFiles.HeaderProblem(FilePath) is { } header)
             return new Refusal("corrupt", "is not a save (" + header + ")");
 
+        // Taken before the connection opens: opening and closing the file from this process later would drop SQLite's locks.
+        string? withoutWal = CopyFileBeforeWal();
         var connection = NewConnection(FilePath, SqliteOpenMode.ReadWriteCreate);
         try
         {
@@ -102,13 +104,16 @@ public sealed partial class SqlitePreferenceStore
             if (SchemaProblem(connection, out bool empty) is { } foreign)
             {
                 connection.Dispose();
+                DeleteQuietly(withoutWal);
                 return new Refusal("foreign", foreign);
             }
             if (IntegrityProblem(connection) is { } damage)
             {
                 connection.Dispose();
+                DeleteQuietly(withoutWal);
                 return new Refusal("corrupt", "is damaged (integrity check: " + damage + ")");
             }
+            KeepFileBeforeWal(withoutWal);
 
             SwitchToWal(connection);
             // Not stored in the file, so it must be set on every open. NORMAL in WAL mode still survives a process crash.
@@ -131,18 +136,73 @@ public sealed partial class SqlitePreferenceStore
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
         {
             connection.Dispose();
+            DeleteQuietly(withoutWal);
             _cache.Clear();
             return new Refusal("corrupt", "is damaged (" + OneLine(ex.Message) + ")");
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
             connection.Dispose();
+            DeleteQuietly(withoutWal);
             throw new StoreInUseException(FilePath, ex);
         }
         catch
         {
             connection.Dispose();
+            DeleteQuietly(withoutWal);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// SQLite applies any WAL it finds beside the file, and nothing tells a WAL of the last run from a stale one or one
+    /// of another save (a save restored from a backup without its WAL). So when a WAL lies there, the file as it lay
+    /// is copied first; the path of that copy, not yet under its kept name, or null when there is no WAL or no copy.
+    /// </summary>
+    private string? CopyFileBeforeWal()
+    {
+        if (new FileInfo(FilePath + "-wal") is not { Exists: true, Length: > 0 } || new FileInfo(FilePath) is not { Exists: true, Length: > 0 })
+            return null;
+        string temp = Path.Combine(DataDirectory, WithoutWalFileName + ".new");
+        try
+        {
+            File.Copy(FilePath, temp, overwrite: true);
+            return temp;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+            _log($"warning: could not keep {FilePath} as it lay before its -wal ({OneLine(ex.Message)})");
+            return null;
+        }
+    }
+
+    /// <summary>Puts the copy taken before the WAL under its kept name, once the file is known to be our save.</summary>
+    private void KeepFileBeforeWal(string? temp)
+    {
+        if (temp is null) return;
+        string kept = Path.Combine(DataDirectory, WithoutWalFileName);
+        try
+        {
+            File.Move(temp, kept, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+            _log($"warning: could not keep {FilePath} as it lay before its -wal as {kept} ({OneLine(ex.Message)})");
+        }
+    }
+
+    private static void DeleteQuietly(string? file)
+    {
+        if (file is null) return;
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start, which copies over it.
         }
     }
 

@@ -21,6 +21,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     /// <summary>The copy of the save as a run found it, made just before that run's first write.</summary>
     public const string PreviousFileName = "prefs.previous.db";
 
+    /// <summary>
+    /// <c>prefs.db</c> as it lay at a start that found a <c>prefs.db-wal</c> beside it, before SQLite applied that WAL.
+    /// </summary>
+    public const string WithoutWalFileName = "prefs.without-wal.db";
+
     private readonly Lock _gate = new();
     private readonly PreferenceCache _cache = new();
     // Keys whose latest value is not on disk yet; a null value is a deletion.
@@ -386,7 +391,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             if (!FlushPending())
             {
                 _log($"error: {Count(_pending.Count, "preference value")} could not be saved to {FilePath} " +
-                     $"({Status.Problem ?? "unknown problem"}) and are lost: {string.Join(", ", _pending.Keys.Order(StringComparer.Ordinal))}");
+                     $"({Status.Problem ?? "unknown problem"}) and {(_pending.Count == 1 ? "is" : "are")} lost: " +
+                     string.Join(", ", _pending.Keys.Order(StringComparer.Ordinal)));
             }
             _disposed = true;
             _setInt?.Dispose();

@@ -258,6 +258,69 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Contains("the copy kept at the last good start is " + previous, line, StringComparison.Ordinal);
     }
 
+    /// <summary>Runs <paramref name="sql"/> on <paramref name="file"/> in WAL mode and leaves its WAL, as a run that was killed does.</summary>
+    private static void WriteLeavingWal(string file, string sql)
+    {
+        Sql(file, "PRAGMA journal_mode=WAL;");
+        using var writer = new SqliteConnection($"Data Source={file};Pooling=False");
+        writer.Open();
+        SQLitePCL.raw.sqlite3_db_config(writer.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+        using var command = writer.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    public static TheoryData<string, int, int?> WalsFoundAtStart => new()
+    {
+        // A WAL from another save (or a save restored from a backup without its own): SQLite applies it, nobody can
+        // tell, and the file as it lay is what the player goes back to.
+        { "a WAL of another save", 1, 11 },
+        // The last run was killed: its WAL holds the latest progress, which is kept; the copy is one start older.
+        { "the WAL of a killed run", 12, 11 },
+        { "no WAL: the last run closed", 11, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalsFoundAtStart))]
+    public void A_wal_found_at_start_is_applied_only_after_the_file_as_it_lay_is_kept(string name, int live, int? kept)
+    {
+        Save(("level_unlock", 11), ("coin", 2_500_000));
+        if (name == "a WAL of another save")
+        {
+            string other = _dir.File("other");
+            Directory.CreateDirectory(other);
+            string otherDb = Path.Combine(other, SqlitePreferenceStore.FileName);
+            Sql(otherDb, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT) WITHOUT ROWID;");
+            WriteLeavingWal(otherDb, "INSERT INTO prefs VALUES('level_unlock', 1, NULL), ('coin', 74, NULL);");
+            File.Copy(otherDb + "-wal", DbPath + "-wal");
+        }
+        else if (name == "the WAL of a killed run")
+        {
+            WriteLeavingWal(DbPath, "UPDATE prefs SET ival = 12 WHERE key = 'level_unlock';");
+        }
+
+        using (var store = Open())
+        {
+            Assert.Equal(live, store.GetInt("level_unlock"));
+            store.SetInt("first_open", 2);
+        }
+
+        string copy = _dir.File(SqlitePreferenceStore.WithoutWalFileName);
+        Assert.False(File.Exists(copy + ".new"), name);
+        if (kept is null)
+        {
+            Assert.False(File.Exists(copy), name);
+            return;
+        }
+        // Going back is a plain copy over prefs.db, as the README says.
+        using (var back = new SqlitePreferenceStore(CopyToFolder(copy, "back"), _log.Write))
+        {
+            Assert.Equal(kept, back.GetInt("level_unlock"));
+            Assert.Equal(2_500_000, back.GetInt("coin"));
+        }
+        Assert.Empty(_log.Lines);
+    }
+
     private string CopyToFolder(string file, string folder)
     {
         string dir = _dir.File(folder);
