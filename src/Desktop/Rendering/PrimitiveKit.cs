@@ -9,10 +9,21 @@ namespace ClawArrow.Desktop.Rendering;
 /// The unit meshes of the engine's primitives, made once, and a batch per shape and material: parts
 /// are queued with <see cref="Add"/> and drawn, one instanced call per batch, by <see cref="Flush"/>.
 /// Matrices passed in are System.Numerics world matrices (row vectors).
+/// Spheres come in three levels of detail: one that looks a few pixels wide on screen does not need
+/// the triangles of one that fills the view, and triangle setup is what a software rasteriser pays most for.
 /// </summary>
 internal sealed class PrimitiveKit : IDisposable
 {
-    private const int ShapeCount = 5;
+    private const int PrimitiveCount = 5;
+
+    // The coarser spheres are batched as shapes of their own after the engine's primitives.
+    private const int SphereMedium = PrimitiveCount;
+    private const int SphereCoarse = PrimitiveCount + 1;
+    private const int ShapeCount = PrimitiveCount + 2;
+
+    // Below these diameters on screen, in pixels, a coarser sphere shows no corner wider than about a pixel.
+    private const float CoarseBelowPixels = 18f;
+    private const float MediumBelowPixels = 44f;
 
     private readonly Mesh[] _meshes = new Mesh[ShapeCount];
     private readonly Matrix4x4[][] _batches = new Matrix4x4[ShapeCount * 2][];
@@ -20,6 +31,9 @@ internal sealed class PrimitiveKit : IDisposable
     private Material _lit;
     private Material _flat;
     private LightRig _light = new(new Vector3(float.NaN), default, default, default);
+    private Vector3 _eye;
+    private Vector3 _forward;
+    private float _focalPixels;
 
     public PrimitiveKit()
     {
@@ -28,6 +42,8 @@ internal sealed class PrimitiveKit : IDisposable
         _meshes[(int)Primitive.Cylinder] = MeshFactory.Cylinder(16);
         _meshes[(int)Primitive.Cone] = MeshFactory.Cone(16);
         _meshes[(int)Primitive.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _meshes[SphereMedium] = MeshFactory.Sphere(7, 12);
+        _meshes[SphereCoarse] = MeshFactory.Sphere(5, 8);
         for (var i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
         _lit = Raylib.LoadMaterialDefault();
         _lit.Shader = LightingShader.LoadLit();
@@ -43,9 +59,24 @@ internal sealed class PrimitiveKit : IDisposable
         LightingShader.SetLight(_lit.Shader, light);
     }
 
+    /// <summary>
+    /// Spheres added from now on get the detail their size on screen asks for, seen from <paramref name="eye"/>
+    /// looking along <paramref name="forward"/>; <paramref name="focalPixels"/> is the view's height in pixels
+    /// over twice the tangent of half its field of view. Without it (or after <see cref="FullDetail"/>) every sphere is fine.
+    /// </summary>
+    public void DetailFor(Vector3 eye, Vector3 forward, float focalPixels)
+    {
+        _eye = eye;
+        _forward = forward;
+        _focalPixels = focalPixels;
+    }
+
+    public void FullDetail() => _focalPixels = 0f;
+
     public void Add(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit)
     {
-        var b = (int)shape * 2 + (unlit ? 1 : 0);
+        var s = shape == Primitive.Sphere ? SphereDetail(world) : (int)shape;
+        var b = s * 2 + (unlit ? 1 : 0);
         ref var batch = ref _batches[b];
         if (_counts[b] == batch.Length) Array.Resize(ref batch, batch.Length * 2);
         // raylib keeps matrices column-major with column vectors: the transpose of System.Numerics.
@@ -55,6 +86,18 @@ internal sealed class PrimitiveKit : IDisposable
         m.M43 = color.B / 255f;
         m.M44 = color.A / 255f;
         batch[_counts[b]++] = m;
+    }
+
+    private int SphereDetail(in Matrix4x4 world)
+    {
+        if (_focalPixels <= 0f) return (int)Primitive.Sphere;
+        var depth = Vector3.Dot(world.Translation - _eye, _forward);
+        if (depth <= 0.01f) return (int)Primitive.Sphere;
+        // The longest axis of the scaled unit sphere (diameter 1).
+        var axis = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        var pixels = MathF.Sqrt(axis) * _focalPixels / depth;
+        return pixels < CoarseBelowPixels ? SphereCoarse : pixels < MediumBelowPixels ? SphereMedium : (int)Primitive.Sphere;
     }
 
     /// <summary>Draws everything queued since the last flush, lit parts first. Call inside the 3D pass.</summary>

@@ -26,12 +26,17 @@ internal sealed class SceneRenderer
         var view = ViewProjection.View(camera.Transform.Position, camera.Transform.Rotation);
         var projection = ViewProjection.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far);
         ViewProjection.Begin(view, projection);
+        var rotation = camera.Transform.Rotation;
+        var viewHeight = world.Device.ScreenHeight;
+        _kit.DetailFor(camera.Transform.Position, Vector3.Transform(Vector3.UnitZ, rotation),
+            viewHeight * 0.5f / MathF.Tan(camera.FieldOfView * (MathF.PI / 180f) * 0.5f));
         PartsDrawn = 0;
         _bursts.Clear();
         DrawScene(world.Scenes.ActiveScene);
         DrawScene(world.Scenes.Persistent);
         for (var i = 0; i < _bursts.Count; i++) DrawBurst(_bursts[i]);
         _kit.Flush();
+        _kit.FullDetail();
         ViewProjection.End();
     }
 
