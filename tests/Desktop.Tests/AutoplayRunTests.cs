@@ -34,6 +34,14 @@ public partial class AutoplayRunTests
         Assert.Contains("levels=12 ", summary, StringComparison.Ordinal);
         var reached = int.Parse(Reached().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.True(reached >= 5, summary);
+        // The game time played holds every battle, and the speed line on standard error says how fast it went.
+        var gameSeconds = Number(summary, "game_s");
+        Assert.True(gameSeconds > Number(summary, "battle_s_total"), summary);
+        var speed = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.TrimEntries), l => l.StartsWith("autoplay ", StringComparison.Ordinal));
+        Assert.Equal(gameSeconds, Number(speed, "game_s"));
+        var wall = Number(speed, "wall_s");
+        Assert.True(wall > 0, speed);
+        Assert.InRange(Number(speed, "realtime_x"), gameSeconds / wall - 1, gameSeconds / wall + 1);
 
         // The report holds the same battles, one CSV row each under its header, and the same summary.
         var csv = File.ReadAllLines(Path.Combine(report.Path, "battles.csv"));
@@ -58,6 +66,13 @@ public partial class AutoplayRunTests
         // The saves hold the progress the lines report.
         var prefs = ProgramRun.Start(["--dump-prefs", "--data-dir", data.Path]);
         Assert.Contains("\"level_unlock\":" + (reached - 1).ToString(CultureInfo.InvariantCulture), prefs.Stdout, StringComparison.Ordinal);
+    }
+
+    private static double Number(string line, string key)
+    {
+        var match = Regex.Match(line, $@"(?:^| ){key}=([\d.]+)(?: |$)");
+        Assert.True(match.Success, $"no {key} in: {line}");
+        return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     /// <summary>One CSV row by column name; every column is a number except the outcome, read as win = 1.</summary>

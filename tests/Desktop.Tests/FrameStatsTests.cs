@@ -75,6 +75,9 @@ public class FrameStatsTests
         // The frame a stats command runs after is still open, so it opens the next section; quit ends that one.
         Assert.Equal(first["frames"] + second["frames"] + 1, whole["frames"]);
         foreach (var v in new[] { first, second, whole }) AssertConsistent(v);
+        // Only the whole run holds the first frame, so only its line tells when that was.
+        Assert.False(first.ContainsKey("first_frame_ms") || second.ContainsKey("first_frame_ms"), run.Stdout);
+        Assert.True(whole["first_frame_ms"] > 0, run.Stdout);
     }
 
     [Fact]
@@ -125,9 +128,13 @@ public class FrameStatsTests
         {
             WindowSmokeTests.RequireDisplay();
             using var data = new TempDir();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             var run = ProgramRun.Start(["--frames", "45", "--fps", "0", "--frame-stats", "--data-dir", data.Path]);
+            var wall = clock.Elapsed.TotalMilliseconds;
             Assert.True(run.ExitCode == 0, run.ToString());
             var v = Parse(Assert.Single(StatsLines(run.Stdout)));
+            // The first frame came after the process started and before this test saw it end.
+            Assert.InRange(v["first_frame_ms"], 1, wall);
             Assert.Equal(45, v["frames"]);
             AssertConsistent(v);
             // The splash alone clears, draws its interface and blits the picture to the window.
@@ -139,13 +146,14 @@ public class FrameStatsTests
     internal static List<string> StatsLines(string stdout) =>
         stdout.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("frame-stats ", StringComparison.Ordinal)).ToList();
 
-    /// <summary>Every key=value of a stats line, checking the line has exactly the expected keys in order.</summary>
+    /// <summary>Every key=value of a stats line, checking the line has exactly the expected keys in order (and maybe the time to the first frame last).</summary>
     internal static Dictionary<string, double> Parse(string line)
     {
         var words = line.Split(' ');
         Assert.Equal("frame-stats", words[0]);
         var pairs = words.Skip(1).Select(w => w.Split('=')).ToList();
-        Assert.Equal(Keys, pairs.Select(p => p[0]));
+        if (pairs[^1][0] == "first_frame_ms") Assert.Equal(Keys, pairs.SkipLast(1).Select(p => p[0]));
+        else Assert.Equal(Keys, pairs.Select(p => p[0]));
         return pairs.ToDictionary(p => p[0], p => double.Parse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture));
     }
 

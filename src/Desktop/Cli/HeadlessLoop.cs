@@ -26,7 +26,7 @@ public static class HeadlessLoop
             Stats = () => frames.TakeSection().ToLine(),
             Output = stdout,
         };
-        var control = new RunControl(options, runner, endWithScript: true, stop, stdout, world);
+        var control = new RunControl(options, runner, endWithScript: true, stop, stdout, world) { Notes = stderr };
         bool done;
         do
         {

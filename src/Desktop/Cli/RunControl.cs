@@ -33,6 +33,9 @@ public sealed class RunControl
         }
     }
 
+    /// <summary>Where the built-in player's speed goes when it is done (standard error): not part of the run's own output, which one seed repeats.</summary>
+    public TextWriter? Notes { get; init; }
+
     /// <summary>The built-in player, when --autoplay asked for one.</summary>
     public AutoPlayer? Autoplay => _autoplay;
 
@@ -73,6 +76,7 @@ public sealed class RunControl
             {
                 var summary = _autoplay.Summary();
                 _stdout?.WriteLine(summary);
+                Notes?.WriteLine(_autoplay.SpeedLine());
                 if (_report is not null)
                 {
                     _report.Finish(summary);

@@ -39,7 +39,8 @@ public static class Usage
           --ads SETTINGS         local ad network settings, e.g. fill=0.5,latency=2,fail-display=0
                                  keys: fill (0..1), latency (seconds >= 0), fail-display (0..1),
                                  fail-load (0..1)
-          --autoplay N           play N levels with the built-in player
+          --autoplay N           play N levels with the built-in player; the summary says the game
+                                 seconds played, standard error how fast (realtime_x)
           --report DIR           with --autoplay: write DIR/battles.csv (one row per battle: level,
                                  outcome, seconds, coins at the start and end, prices, troops
                                  bought, best tiers, strengths, bonus, gift, ads) and DIR/summary.txt
@@ -59,7 +60,8 @@ public static class Usage
                                  default 60 with vsync
           --frame-stats          print one line at exit: frames, median/p95/p99/max milliseconds
                                  of the CPU work and of the whole frame, draw calls and managed
-                                 bytes allocated per frame
+                                 bytes allocated per frame, and the milliseconds from the start
+                                 to the first frame shown
 
         Keys in the window: Space or Enter presses the screen's main button (FIGHT!, Next,
         CLAIM, AWESOME!, COLLECT); Escape goes back (closes the topmost popup); F11 or

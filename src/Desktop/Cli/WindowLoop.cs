@@ -35,7 +35,7 @@ public static class WindowLoop
                 Stats = () => frames.TakeSection().ToLine(),
                 Output = stdout,
             };
-            var control = new RunControl(options, runner, endWithScript: false, stop, stdout, world);
+            var control = new RunControl(options, runner, endWithScript: false, stop, stdout, world) { Notes = stderr };
             Action<World> render = window.Render;
             var pause = new BackgroundPause(state.PauseWhenUnfocused, window.Audio);
             var done = false;

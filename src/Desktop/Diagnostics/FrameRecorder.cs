@@ -52,6 +52,9 @@ public sealed class FrameRecorder
     /// <summary>Managed bytes allocated on the main thread in the last frame.</summary>
     public long LastAllocated { get; private set; }
 
+    /// <summary>Milliseconds from the start of the process to the end of the first frame (its picture shown); null before it.</summary>
+    public double? FirstFrameMs { get; private set; }
+
     public void BeginFrame()
     {
         _begin = Stopwatch.GetTimestamp();
@@ -76,6 +79,7 @@ public sealed class FrameRecorder
         var frameMs = (float)Stopwatch.GetElapsedTime(_begin, end).TotalMilliseconds;
         var cpuMs = _cpuDone == 0 ? frameMs : (float)Stopwatch.GetElapsedTime(_begin, _cpuDone).TotalMilliseconds;
         var draws = (DrawCounter?.Invoke() ?? 0) - _drawsAtBegin;
+        if (_frames == 0) FirstFrameMs = SinceProcessStart();
         Add(cpuMs, frameMs, draws, alloc, end);
     }
 
@@ -125,8 +129,21 @@ public sealed class FrameRecorder
         return (n * 1000.0 / sumMs, p.P99);
     }
 
-    /// <summary>Figures of every frame recorded so far.</summary>
-    public FrameSummary Summary() => Summarise(0, _frames);
+    /// <summary>Figures of every frame recorded so far, with the time to the first one.</summary>
+    public FrameSummary Summary() => Summarise(0, _frames) with { FirstFrameMs = FirstFrameMs };
+
+    private static double? SinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Figures of the frames since the last section began (or the start), and begins a new section.</summary>
     public FrameSummary TakeSection()

@@ -12,7 +12,10 @@ public readonly record struct FrameSummary(
     long DrawsMax,
     double AllocatedBytesPerFrame)
 {
-    /// <summary>The line --frame-stats prints: <c>frame-stats frames=N cpu_median_ms=... draws_per_frame=... alloc_bytes_per_frame=...</c>.</summary>
+    /// <summary>Milliseconds from the start of the process to the end of its first frame, when these figures cover it.</summary>
+    public double? FirstFrameMs { get; init; }
+
+    /// <summary>The line --frame-stats prints: <c>frame-stats frames=N cpu_median_ms=... draws_per_frame=... alloc_bytes_per_frame=... [first_frame_ms=...]</c>.</summary>
     public string ToLine(string label = "frame-stats")
     {
         var b = new StringBuilder(label);
@@ -22,6 +25,7 @@ public readonly record struct FrameSummary(
         Append(b, "draws_per_frame", DrawsPerFrame.ToString("0.0", CultureInfo.InvariantCulture));
         Append(b, "draws_max", DrawsMax.ToString(CultureInfo.InvariantCulture));
         Append(b, "alloc_bytes_per_frame", AllocatedBytesPerFrame.ToString("0", CultureInfo.InvariantCulture));
+        if (FirstFrameMs is { } first) Append(b, "first_frame_ms", first.ToString("0", CultureInfo.InvariantCulture));
         return b.ToString();
     }
 

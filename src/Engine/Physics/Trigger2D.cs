@@ -48,7 +48,13 @@ public sealed class Trigger2D : Component
     /// <summary>True when the two rectangles overlap (edges that only meet do not count).</summary>
     public bool Overlaps(Trigger2D other)
     {
-        var gap = Vector2.Abs(WorldCenter - other.WorldCenter) - (WorldSize + other.WorldSize) * 0.5f;
+        ArgumentNullException.ThrowIfNull(other);
+        return Overlap(WorldCenter, WorldSize, other.WorldCenter, other.WorldSize);
+    }
+
+    internal static bool Overlap(Vector2 centerA, Vector2 sizeA, Vector2 centerB, Vector2 sizeB)
+    {
+        var gap = Vector2.Abs(centerA - centerB) - (sizeA + sizeB) * 0.5f;
         return gap.X < 0f && gap.Y < 0f;
     }
 

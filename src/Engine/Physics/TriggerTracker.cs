@@ -1,3 +1,4 @@
+using System.Numerics;
 using ClawArrow.Engine.Scenes;
 
 namespace ClawArrow.Engine.Physics;
@@ -8,18 +9,32 @@ internal sealed class TriggerTracker
     private readonly PairSet<TriggerPair> _pairs = new();
     private readonly List<Trigger2D> _active = new(32);
 
+    // Each live area's centre and size, read from its transform once a step rather than once per pair.
+    private Vector2[] _centers = new Vector2[32];
+    private Vector2[] _sizes = new Vector2[32];
+
     public void Step(List<Trigger2D> triggers)
     {
         _pairs.BeginStep();
         for (var i = 0; i < triggers.Count; i++)
             if (triggers[i].IsLive) _active.Add(triggers[i]);
+        if (_centers.Length < _active.Count)
+        {
+            Array.Resize(ref _centers, Math.Max(_active.Count, _centers.Length * 2));
+            Array.Resize(ref _sizes, _centers.Length);
+        }
+        for (var i = 0; i < _active.Count; i++)
+        {
+            _centers[i] = _active[i].WorldCenter;
+            _sizes[i] = _active[i].WorldSize;
+        }
         for (var i = 0; i < _active.Count; i++)
         {
             var a = _active[i];
             for (var j = i + 1; j < _active.Count; j++)
             {
                 var b = _active[j];
-                if (ReferenceEquals(a.GameObject, b.GameObject) || !a.Overlaps(b)) continue;
+                if (ReferenceEquals(a.GameObject, b.GameObject) || !Trigger2D.Overlap(_centers[i], _sizes[i], _centers[j], _sizes[j])) continue;
                 if (_pairs.Touch(PairBase.MakeKey(a.Id, b.Id), out var pair))
                 {
                     pair.A = a;

@@ -212,7 +212,15 @@ public sealed partial class AutoPlayer
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"summary levels={LevelsPlayed} wins={Wins} losses={Losses} longest_loss_streak={LongestLossStreak} reached_level={ReachedLevel()} battle_s_total={TotalBattleSeconds:0.0} battle_s_min={MinBattle():0.0} battle_s_max={MaxBattle():0.0} seed={_world.Seed}{(GaveUp ? " gave_up=1" : "")}");
+        $"summary levels={LevelsPlayed} wins={Wins} losses={Losses} longest_loss_streak={LongestLossStreak} reached_level={ReachedLevel()} battle_s_total={TotalBattleSeconds:0.0} battle_s_min={MinBattle():0.0} battle_s_max={MaxBattle():0.0} game_s={GameSeconds:0.0} seed={_world.Seed}{(GaveUp ? " gave_up=1" : "")}");
+
+    /// <summary>How fast the run went: game seconds, the wall seconds they took and their ratio. Apart from the summary, which one seed always repeats.</summary>
+    public string SpeedLine()
+    {
+        var wall = WallSeconds;
+        var game = GameSeconds;
+        return string.Create(CultureInfo.InvariantCulture, $"autoplay game_s={game:0.0} wall_s={wall:0.00} realtime_x={(wall > 0 ? game / wall : 0):0}");
+    }
 
     /// <summary>The level the saved progress points to now (1-based).</summary>
     public int ReachedLevel() => _world.Prefs.GetInt("level_unlock", 0) + 1;

@@ -38,6 +38,8 @@ public sealed partial class AutoPlayer
     private float _lastMoveAt;
     private int _stalls;
     private LevelControl? _seenLevel;
+    private readonly long _startedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    private readonly float _gameStart;
 
     public AutoPlayer(World world, int levels, Action<string> report)
     {
@@ -48,7 +50,14 @@ public sealed partial class AutoPlayer
         _report = report;
         _look = new ScreenLook(world);
         _random = new Random(world.Seed ^ PlayerSeedSalt);
+        _gameStart = world.Clock.RealtimeSinceStartup;
     }
+
+    /// <summary>Seconds of the game's own clock (unscaled, as a phone would live them) since the player started.</summary>
+    public double GameSeconds => _world.Clock.RealtimeSinceStartup - _gameStart;
+
+    /// <summary>Seconds of the wall clock since the player started.</summary>
+    public double WallSeconds => System.Diagnostics.Stopwatch.GetElapsedTime(_startedAt).TotalSeconds;
 
     /// <summary>True once the asked number of levels is finished and the last one has been left (or the player gave up).</summary>
     public bool Done { get; private set; }
