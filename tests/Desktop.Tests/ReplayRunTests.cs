@@ -175,6 +175,18 @@ public partial class ReplayRunTests : IClassFixture<RecordedSession>
         Assert.Contains("cannot read the recording", replay.Stderr, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_recording_that_cannot_be_written_exits_2_before_the_game_runs()
+    {
+        // A device that is always full: the header already does not fit.
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
+        using var data = new TempDir();
+        var run = ProgramRun.Start(["--headless", "--record", "/dev/full", "--frames", "100", "--data-dir", data.Path]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("cannot write the recording '/dev/full'", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("unexpected failure", run.Stderr, StringComparison.Ordinal);
+    }
+
     private static byte[] With(byte[] b, int at, byte value)
     {
         var copy = (byte[])b.Clone();

@@ -29,6 +29,11 @@ public static class DesktopApp
         {
             return SayAlreadyRunning(stderr, ex.FilePath);
         }
+        catch (RecordingUnwritableException ex)
+        {
+            stderr.WriteLine("claw-arrow: " + ex.Message);
+            return 2;
+        }
     }
 
     private static int RunOn(CliOptions options, string dataFolder, Logger log, TextWriter stdout, TextWriter stderr, CancellationToken stop)

@@ -17,15 +17,17 @@ namespace ClawArrow.Desktop.Cli;
 public sealed class GameSession : IDisposable
 {
     private readonly SessionTape? _tape;
+    private readonly TextWriter? _stderr;
     private SessionRecorder? _recorder;
     private SessionReplayer? _replayer;
     private bool _failed;
 
-    private GameSession(World world, IPreferenceStore store, SessionTape? tape)
+    private GameSession(World world, IPreferenceStore store, SessionTape? tape, TextWriter? stderr)
     {
         World = world;
         Store = store;
         _tape = tape;
+        _stderr = stderr;
     }
 
     public World World { get; }
@@ -76,7 +78,7 @@ public sealed class GameSession : IDisposable
                 Seed = seed,
             });
             PrimaryButton.Attach(world);
-            var session = new GameSession(world, store, tape);
+            var session = new GameSession(world, store, tape, stderr);
             GameBoot.Start(world, ads, w =>
             {
                 if (tape?.Output is { } output)
@@ -84,6 +86,7 @@ public sealed class GameSession : IDisposable
                     // The host reads the zone's offset now, as it reads every clock; the game only sees the recorded one.
                     var offset = w.Device.TimeZone.GetUtcOffset(DateTime.UtcNow);
                     session._recorder = new SessionRecorder(output, SessionHeader.Capture(w, AppVersion.Line, seed, offset), w, SessionState.Digest);
+                    if (session._recorder.WriteFailure is { } failure) throw new RecordingUnwritableException(tape.Path, failure.Message);
                 }
                 else if (replay is not null)
                 {
@@ -138,6 +141,13 @@ public sealed class GameSession : IDisposable
         if (_recorder is not null && _tape is not null)
         {
             var digest = _recorder.Finish();
+            if (_recorder.WriteFailure is { } failure)
+            {
+                // The game went on; only the recording is lost, and the player is told it is of no use.
+                _stderr?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"claw-arrow: the recording {_tape.Path} stopped at frame {_recorder.FailedAtFrame} ({failure.Message}); it holds the frames before but cannot be replayed"));
+                return exitCode == 0 ? 2 : exitCode;
+            }
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"recorded {_recorder.Frames} frames to {_tape.Path} ({_recorder.BytesWritten} bytes); digest {digest:x16}"));
             return exitCode;
@@ -209,5 +219,14 @@ public sealed class GameSession : IDisposable
             }
         }
         Store.Dispose();
+    }
+}
+
+/// <summary>The recording asked for cannot be written at all (its header did not reach the file).</summary>
+public sealed class RecordingUnwritableException : IOException
+{
+    public RecordingUnwritableException(string path, string reason)
+        : base($"cannot write the recording '{path}': {reason}")
+    {
     }
 }

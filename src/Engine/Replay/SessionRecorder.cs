@@ -8,7 +8,8 @@ namespace ClawArrow.Engine.Replay;
 /// frame time, the finger, back and main-button presses), every reading of the local clock, and a state digest
 /// every 60 frames. The host calls <see cref="BeforeStep"/> and <see cref="AfterStep"/> around each
 /// frame and <see cref="Finish"/> once. Frames cost no allocation: records go into a fixed buffer
-/// that is handed to the stream at each checkpoint, so a crash loses at most a second.
+/// that is handed to the stream at each checkpoint, so a crash loses at most a second. A stream that
+/// fails (a full disk) ends the recording there, never the session: see <see cref="WriteFailure"/>.
 /// </summary>
 public sealed class SessionRecorder : IDisposable
 {
@@ -41,25 +42,33 @@ public sealed class SessionRecorder : IDisposable
         _output = output;
         _world = world;
         _digest = digest;
+        _countBack = () => _backs++;
+        _countPrimary = () => _primaries++;
+        _innerNow = world.Device.Now;
+        _readClock = ReadClock;
 
         var json = header.ToJsonUtf8();
         Span<byte> head = stackalloc byte[RecordingFormat.Magic.Length + 6];
         RecordingFormat.Magic.CopyTo(head);
         BinaryPrimitives.WriteUInt16LittleEndian(head[RecordingFormat.Magic.Length..], RecordingFormat.Version);
         BinaryPrimitives.WriteUInt32LittleEndian(head[(RecordingFormat.Magic.Length + 2)..], (uint)json.Length);
-        _output.Write(head);
-        _output.Write(json);
-        _output.Flush();
-        BytesWritten = head.Length + json.Length;
+        try
+        {
+            _output.Write(head);
+            _output.Write(json);
+            _output.Flush();
+            BytesWritten = head.Length + json.Length;
+        }
+        catch (Exception ex) when (IsWriteFailure(ex))
+        {
+            WriteFailure = ex;
+            return;
+        }
 
         _baseline = world.Input.Raw;
-        _countBack = () => _backs++;
         world.BackRequested += _countBack;
-        _countPrimary = () => _primaries++;
         world.PrimaryRequested += _countPrimary;
         // Every reading of the clock goes into the recording, in the frame it was made.
-        _innerNow = world.Device.Now;
-        _readClock = ReadClock;
         world.Device.Now = _readClock;
     }
 
@@ -71,10 +80,20 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>Bytes handed to the stream so far, header included.</summary>
     public long BytesWritten { get; private set; }
 
+    /// <summary>
+    /// Why the stream stopped taking the recording (a full disk, a removed drive), or null. From then on
+    /// nothing more is recorded and the world is let go; what was written before is kept, without its end.
+    /// </summary>
+    public Exception? WriteFailure { get; private set; }
+
+    /// <summary>The frame in which the stream failed (0: already with the header).</summary>
+    public long FailedAtFrame { get; private set; }
+
     /// <summary>Before the frame: records what changed since the last one. <paramref name="realSeconds"/> is what the frame is stepped with.</summary>
     public void BeforeStep(float realSeconds)
     {
         _frame++;
+        if (WriteFailure is not null) return;
         NoteStoreStatus();
         var raw = _world.Input.Raw;
         byte flags = 0;
@@ -120,7 +139,7 @@ public sealed class SessionRecorder : IDisposable
     {
         // The frame consumed its latched presses; the next frame is compared with what it left.
         _baseline = _world.Input.Raw;
-        if (_frame % RecordingFormat.CheckpointInterval != 0) return;
+        if (WriteFailure is not null || _frame % RecordingFormat.CheckpointInterval != 0) return;
         var to = Room(1 + 10 + 8);
         to[0] = RecordingFormat.Checkpoint;
         var n = 1 + RecordingFormat.WriteVarint(to[1..], (ulong)_frame);
@@ -139,6 +158,7 @@ public sealed class SessionRecorder : IDisposable
         _finished = true;
         Unhook();
         var digest = failed ? 0UL : _digest(_world);
+        if (WriteFailure is not null) return digest;
         var to = Room(1 + 10 + 1 + 8);
         to[0] = RecordingFormat.End;
         var n = 1 + RecordingFormat.WriteVarint(to[1..], (ulong)_frame);
@@ -177,6 +197,7 @@ public sealed class SessionRecorder : IDisposable
     private DateTime ReadClock()
     {
         var now = _innerNow();
+        if (WriteFailure is not null) return now;
         var to = Room(1 + 8 + 1);
         to[0] = RecordingFormat.Clock;
         BinaryPrimitives.WriteInt64LittleEndian(to[1..], now.Ticks);
@@ -200,10 +221,21 @@ public sealed class SessionRecorder : IDisposable
 
     private void Flush()
     {
-        if (_used == 0) return;
-        _output.Write(_buffer, 0, _used);
-        _output.Flush();
-        BytesWritten += _used;
+        if (_used == 0 || WriteFailure is not null) return;
+        try
+        {
+            _output.Write(_buffer, 0, _used);
+            _output.Flush();
+            BytesWritten += _used;
+        }
+        catch (Exception ex) when (IsWriteFailure(ex))
+        {
+            WriteFailure = ex;
+            FailedAtFrame = _frame;
+            Unhook();
+        }
         _used = 0;
     }
+
+    private static bool IsWriteFailure(Exception ex) => ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException;
 }

@@ -74,6 +74,41 @@ public class ReplayTests
         Assert.NotEqual(played.Log, log);
     }
 
+    public static TheoryData<int, long> FullDisks() => new()
+    {
+        // Room for the header only: the first second's records do not fit.
+        { 450, 60 },
+        // Room for about two seconds.
+        { 1400, 180 },
+        // Not even the header.
+        { 10, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullDisks))]
+    public void A_disk_that_fills_up_ends_the_recording_there_and_the_session_plays_on(int room, long stoppedAt)
+    {
+        var world = TapeSession.NewWorld();
+        var clock = world.Device.Now;
+        using var output = new FullDisk(room);
+        var recorder = new SessionRecorder(output, SessionHeader.Capture(world, "full", 7, TimeSpan.Zero), world, TapeSession.Digest);
+        TapeSession.Boot(world);
+        for (var i = 0; i < 300; i++)
+        {
+            recorder.BeforeStep(1f / 60f + i % 3 * 0.001f);
+            world.Step(1f / 60f);
+            recorder.AfterStep();
+        }
+        recorder.Finish();
+
+        Assert.IsType<IOException>(recorder.WriteFailure);
+        Assert.Equal(stoppedAt, recorder.FailedAtFrame);
+        Assert.Equal(300, recorder.Frames);
+        // The world has its own clock back, and what reached the disk is refused, not half replayed.
+        Assert.Same(clock, world.Device.Now);
+        Assert.Throws<RecordingFormatException>(() => Recording.Parse(output.ToArray()));
+    }
+
     [Fact]
     public void A_session_that_failed_in_its_last_frame_is_kept_with_that_frame()
     {
@@ -124,6 +159,19 @@ public class ReplayTests
         {
             var ex = Record.Exception(() => Recording.Parse(bytes[..cut]));
             Assert.True(ex is RecordingFormatException, $"cut at {cut} of {bytes.Length}: {ex?.GetType().Name ?? "accepted"}");
+        }
+    }
+
+    /// <summary>A file on a disk with room for so many bytes; a write that does not fit keeps what fits and fails.</summary>
+    private sealed class FullDisk(int room) : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var fits = (int)Math.Min(count, Math.Max(0, room - Length));
+            base.Write(buffer, offset, fits);
+            if (fits < count) throw new IOException("No space left on device");
         }
     }
 
