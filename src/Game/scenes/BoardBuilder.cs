@@ -31,12 +31,21 @@ public static class BoardBuilder
             col.Center = new Vector3(0, -0.02f, 0);
             var highlight = cell.AddComponent<ModelPart>();
             highlight.Shape = Primitive.Plane;
-            highlight.Color = new Color(1f, 0.92f, 0.35f, 0.75f);
+            // A strong green, unmistakable on both tile colours, ringed in white (CellGlow).
+            highlight.Color = Color.FromHex("#3cc85a").WithAlpha(0.85f);
             highlight.Unlit = true;
             highlight.Visible = false;
             // The cell carries its size, so the one-unit highlight plane covers the tile.
             cell.Transform.LocalScale = new Vector3(FieldLayout.CellSize, 1f, FieldLayout.CellSize);
             sprites[i] = highlight;
+            var glow = cell.AddComponent<CellGlow>();
+            glow.highlight = highlight;
+            foreach (var (at, size) in RingBars)
+            {
+                var bar = ModelKit.Part(s, cell.Transform, "glow", Primitive.Cube, at, size, Color.FromHex("#ffffff"), unlit: true);
+                bar.GetComponent<ModelPart>()!.Visible = false;
+                glow.ring.Add(bar.GetComponent<ModelPart>()!);
+            }
         }
 
         var ground = s.CreateObject("drag_ground", world);
@@ -73,6 +82,15 @@ public static class BoardBuilder
         grid.grid_sprites = sprites;
         return new Result(grid, boardObj, arrowMove, arrowMerge, reward);
     }
+
+    // Four bars along the edge of a one-unit cell (the cell is scaled to its size), a little raised.
+    private static readonly (Vector3 At, Vector3 Size)[] RingBars =
+    {
+        (new Vector3(0, 0.03f, 0.46f), new Vector3(1f, 0.04f, 0.08f)),
+        (new Vector3(0, 0.03f, -0.46f), new Vector3(1f, 0.04f, 0.08f)),
+        (new Vector3(0.46f, 0.03f, 0), new Vector3(0.08f, 0.04f, 0.84f)),
+        (new Vector3(-0.46f, 0.03f, 0), new Vector3(0.08f, 0.04f, 0.84f)),
+    };
 
     /// <summary>The board spot a tutorial hint points at, shown while the hint is.</summary>
     private static SceneObject HintArrow(Scene s, Transform parent, string name, Vector3 at)

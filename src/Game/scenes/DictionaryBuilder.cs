@@ -70,7 +70,8 @@ public static class DictionaryBuilder
             Image(s, st, "sword", Center, new Vector2(-86, -23), new Vector2(46, 46), Icon("sword", "#e8e8f0", "#8a6a10"));
             damages.Add(ScreenKit.Value(s, st, "txt_damage", Center, new Vector2(40, -23), new Vector2(170, 50), "0", 40, Color.FromHex("#ffb36b"), TextAnchor.MiddleLeft));
             var lockCover = Stretch(s, card.Transform, "lock");
-            AddImage(lockCover, Rounded("#2a2540", 0.12f), new Color(1, 1, 1, 0.96f), raycast: false);
+            // Opaque, so a locked tier's picture and figures stay a surprise.
+            AddImage(lockCover, Rounded("#2a2540", 0.12f, "#15122a", 4f), raycast: false);
             Image(s, lockCover.Transform, "icon", Center, new Vector2(0, 30), new Vector2(120, 120), Icon("lock", "#ffd84a", "#8a6a10"));
             ScreenKit.Caption(s, lockCover.Transform, "txt_locked", Center, new Vector2(0, -75), new Vector2(250, 50), "MERGE TO UNLOCK", 26, "#e8ddc8");
             locks.Add(lockCover);

@@ -119,7 +119,8 @@ public static class EndScreenBuilder
 
         // The arrow rides under the bar pointing up; its trigger sits up in the row of boxes.
         var arrow = Centered(s, bar.Transform, "arrow", Center, new Vector2(-ArrowReach, -96), new Vector2(64, 64));
-        AddImage(arrow, Icon("arrow", "#ffffff", "#333333"), raycast: false);
+        // Dark on the cream card (a white arrow all but vanished there).
+        AddImage(arrow, Icon("arrow", "#2a2540", "#2a2540"), raycast: false);
         var arrowTrigger = arrow.AddComponent<Trigger2D>();
         arrowTrigger.Size = new Vector2(8, 40);
         arrowTrigger.Offset = new Vector2(0, 96);

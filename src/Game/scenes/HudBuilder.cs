@@ -48,7 +48,7 @@ public static class HudBuilder
 
         // Level title (shown from the sixth level on).
         var titleGroup = Centered(s, c, "title_group", Top, new Vector2(0, -95), new Vector2(380, 100));
-        AddImage(titleGroup, Rounded("#2a2540", 0.45f, "#15122a", 4f), new Color(1, 1, 1, 0.85f), raycast: false);
+        AddImage(titleGroup, Rounded("#2a2540", 0.45f, "#15122a", 4f), raycast: false);
         var title = LabelWithCopy(s, titleGroup.Transform, "txt_level", "LEVEL 1", 58, Color.FromHex("#ffe27a"));
 
         // Everything before the battle.
@@ -144,7 +144,8 @@ public static class HudBuilder
     private static PanelMoney CoinPanel(Scene s, Transform c)
     {
         var o = Rect(s, c, "PanelMoney", TopLeft, new Vector2(24, -40), new Vector2(300, 100));
-        AddImage(o, Rounded("#2a2540", 0.5f, "#15122a", 4f), new Color(1, 1, 1, 0.9f), raycast: false);
+        // Opaque: the scenery behind (a tree trunk at the top left) must not show through the number.
+        AddImage(o, Rounded("#2a2540", 0.5f, "#15122a", 4f), raycast: false);
         var coin = Image(s, o.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(96, 96), Icon("coin", "#ffd84a", "#b8860b"));
         var fakeObj = Rect(s, o.Transform, "txtCoinFake", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(180, 90));
         var fake = AddText(fakeObj, "0", 58, Color.White, TextAnchor.MiddleRight);
