@@ -17,11 +17,18 @@ public sealed class GameRenderer : IDisposable
 
     /// <summary>Loads the GPU resources; call only after the window exists.</summary>
     public GameRenderer(Action<string> log)
+        : this(log, null)
+    {
+    }
+
+    /// <summary>Loads the GPU resources; call only after the window exists.</summary>
+    /// <param name="fonts">The fonts <see cref="TextPainter.PrepareFonts"/> began before the window opened, if it was called.</param>
+    internal GameRenderer(Action<string> log, Task<TextPainter.Fonts>? fonts)
     {
         _kit = new PrimitiveKit();
         _scene = new SceneRenderer(_kit);
         _snapshots = new ModelSnapshots(_scene);
-        _text = new TextPainter(log);
+        _text = new TextPainter(log, fonts);
         _interface = new InterfaceRenderer(new PicturePainter(_snapshots), _text, _snapshots, _kit);
     }
 

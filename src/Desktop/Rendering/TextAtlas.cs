@@ -24,16 +24,22 @@ internal sealed class TextAtlas : IDisposable
         public int X;
     }
 
-    public TextAtlas()
-    {
-        Target = Raylib.LoadRenderTexture(Size, Size);
-        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(Target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.EndTextureMode();
-    }
+    private RenderTexture2D _target;
+    private bool _made;
 
-    public RenderTexture2D Target { get; }
+    /// <summary>The picture, made when first asked for (the start draws no text twice before its first frame). Call outside any texture mode.</summary>
+    public RenderTexture2D Target
+    {
+        get
+        {
+            if (_made) return _target;
+            _made = true;
+            _target = Raylib.LoadRenderTexture(Size, Size);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Clear();
+            return _target;
+        }
+    }
 
     /// <summary>Times the atlas was wiped because it was full.</summary>
     public int Wipes { get; private set; }
@@ -73,10 +79,18 @@ internal sealed class TextAtlas : IDisposable
         _rows.Clear();
         _nextRowY = 0;
         Wipes++;
-        Raylib.BeginTextureMode(Target);
+        if (_made) Clear();
+    }
+
+    private void Clear()
+    {
+        Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(Target);
+    public void Dispose()
+    {
+        if (_made) Raylib.UnloadRenderTexture(_target);
+    }
 }

@@ -36,13 +36,37 @@ internal sealed class TextPainter : IDisposable
 
     private readonly record struct Line(int Start, int Length, float Width);
 
-    public TextPainter(Action<string> log)
+    /// <param name="fonts">The fonts as <see cref="PrepareFonts"/> began them; null finds and rasterises them here.</param>
+    public TextPainter(Action<string> log, Task<Fonts>? fonts = null)
+    {
+        var ready = (fonts ?? Task.FromResult(FindFonts())).GetAwaiter().GetResult();
+        _regular = UiFont.Finish(ready.Regular, log);
+        _bold = ready.Bold is { } bold ? UiFont.Finish(bold, log) : _regular;
+        _atlas = new TextAtlas();
+    }
+
+    /// <summary>The regular and bold fonts found and rasterised, not yet uploaded; no bold when it is the regular file.</summary>
+    public readonly record struct Fonts(UiFont.Glyphs Regular, UiFont.Glyphs? Bold);
+
+    /// <summary>
+    /// Finds and rasterises both fonts on worker threads: asking fontconfig and drawing some two hundred
+    /// glyphs large take longer than opening the window they can overlap with.
+    /// </summary>
+    public static Task<Fonts> PrepareFonts()
+    {
+        var regular = Task.Run(() => FontFinder.Find(bold: false));
+        var bold = Task.Run(() => FontFinder.Find(bold: true));
+        var regularGlyphs = regular.ContinueWith(t => UiFont.Rasterise(t.Result), TaskScheduler.Default);
+        var boldGlyphs = Task.WhenAll(regular, bold).ContinueWith(
+            t => bold.Result is { } b && b != regular.Result ? UiFont.Rasterise(b) : (UiFont.Glyphs?)null, TaskScheduler.Default);
+        return Task.WhenAll(regularGlyphs, boldGlyphs).ContinueWith(_ => new Fonts(regularGlyphs.Result, boldGlyphs.Result), TaskScheduler.Default);
+    }
+
+    private static Fonts FindFonts()
     {
         var regularPath = FontFinder.Find(bold: false);
         var boldPath = FontFinder.Find(bold: true) ?? regularPath;
-        _regular = UiFont.Load(regularPath, log);
-        _bold = boldPath == regularPath ? _regular : UiFont.Load(boldPath, log);
-        _atlas = new TextAtlas();
+        return new Fonts(UiFont.Rasterise(regularPath), boldPath == regularPath ? null : UiFont.Rasterise(boldPath));
     }
 
     /// <summary>The style of one draw: sizes in pixels, the shadow offset in pixels with y down.</summary>

@@ -16,6 +16,9 @@ internal sealed unsafe class UiFont : IDisposable
 
     private const int DirectLimit = 0x2800;
 
+    // Pixels left around each glyph in the atlas, as raylib's own loader leaves them.
+    private const int GlyphPadding = 4;
+
     private static readonly int[] ExtraCodepoints =
     {
         0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
@@ -65,28 +68,81 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Extra space between letters as a fraction of the size (raylib's own font needs some).</summary>
     public float SpacingFactor { get; }
 
-    /// <summary>Loads the file, or raylib's built-in font when there is none or it fails (logged once).</summary>
-    public static UiFont Load(string? path, Action<string> log)
+    /// <summary>
+    /// The work of loading a font that needs no graphics context: reading the file, rasterising the glyphs
+    /// and packing them into one picture. Runs on any thread (the start overlaps it with opening the window);
+    /// <see cref="Finish"/> then uploads it on the window's thread.
+    /// </summary>
+    public static Glyphs Rasterise(string? path)
     {
-        if (path is not null)
+        if (path is null) return new Glyphs(null, null, 0, null, default);
+        byte[] file;
+        try
         {
-            var codepoints = BuildCodepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
-            {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(&texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
-                return new UiFont(font, true, 0f);
-            }
-            log($"Font '{path}' could not be loaded; using raylib's built-in font.");
+            file = File.ReadAllBytes(path);
         }
-        else
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new Glyphs(path, null, 0, null, default);
+        }
+        var codepoints = BuildCodepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
+        if (glyphs is null) return new Glyphs(path, null, 0, null, default);
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        // Texts are drawn far smaller than they are rasterised: the smaller copies are made here, not by the GPU
+        // (a software one took a tenth of a second over the first).
+        Raylib.ImageMipmaps(&atlas);
+        return new Glyphs(path, glyphs, codepoints.Length, recs, atlas);
+    }
+
+    /// <summary>Uploads rasterised glyphs as the font's texture; raylib's built-in font when there were none (logged once). Call on the window's thread.</summary>
+    public static UiFont Finish(Glyphs glyphs, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (glyphs.Path is null)
         {
             log("No TrueType font found on this system; using raylib's built-in font.");
+            return new UiFont(Raylib.GetFontDefault(), false, 0.1f);
         }
+        if (glyphs.Data is not null && glyphs.Atlas.Data is not null)
+        {
+            var font = new Font
+            {
+                BaseSize = LoadSize,
+                GlyphCount = glyphs.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs.Data,
+                Recs = glyphs.Recs,
+                Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+            };
+            Raylib.UnloadImage(glyphs.Atlas);
+            if (font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new UiFont(font, true, 0f);
+            }
+            Raylib.UnloadFont(font);
+        }
+        log($"Font '{glyphs.Path}' could not be loaded; using raylib's built-in font.");
         return new UiFont(Raylib.GetFontDefault(), false, 0.1f);
+    }
+
+    /// <summary>A font rasterised but not yet uploaded: its glyphs, their places in the atlas picture, the picture (all owned by raylib's allocator).</summary>
+    internal readonly struct Glyphs(string? path, GlyphInfo* data, int count, Rectangle* recs, Image atlas)
+    {
+        public string? Path { get; } = path;
+
+        public GlyphInfo* Data { get; } = data;
+
+        public int Count { get; } = count;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public Image Atlas { get; } = atlas;
     }
 
     /// <summary>Width in pixels of a run of text at a pixel size.</summary>

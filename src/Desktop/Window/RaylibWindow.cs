@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     private readonly FrameOverlay _overlay;
     private int _targetFps = 60;
     private bool _disposed;
+    private bool _iconSet;
     private ScreenRect? _windowed;
 
     /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> before touching raylib when there is no display.</summary>
@@ -53,6 +54,8 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         // vsync would cap an uncapped or faster run at the monitor's rate.
         if (fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The fonts need no window: they get ready on other threads while it opens.
+        var fonts = TextPainter.PrepareFonts();
         Raylib.InitWindow(gameWidth, gameHeight, Title);
         X11Probe.CloseProbed();
         if (!Raylib.IsWindowReady())
@@ -64,8 +67,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
 
         _target = Raylib.LoadRenderTexture(gameWidth, gameHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _renderer = new GameRenderer(write);
-        SetIcon();
+        _renderer = new GameRenderer(write, fonts);
         Audio = new RaylibAudioOutput(write);
         Frames = DrawCallCounter.Install() ? new FrameRecorder { DrawCounter = () => DrawCallCounter.Count } : new FrameRecorder();
         _overlay = new FrameOverlay(Frames);
@@ -128,6 +130,12 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         world.Device.ScreenHeight = GameHeight;
         _renderer.Render(world, _target, _overlay);
         Present();
+        // Painting the icon takes a frame's time: after the first picture is up, not before it.
+        if (!_iconSet)
+        {
+            _iconSet = true;
+            SetIcon();
+        }
     }
 
     /// <summary>Shakes the picture for a moment, as the phone would buzz (hook it to the vibrator's OnVibrate).</summary>
