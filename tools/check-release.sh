@@ -67,10 +67,20 @@ entry=$home/.local/share/applications/claw-arrow.desktop
 desktop-file-validate "$entry" || fail "the installed menu entry is not valid"
 grep -qx "Exec=$home/.local/bin/claw-arrow" "$entry" || fail "the installed entry does not start $home/.local/bin/claw-arrow"
 [[ $(HOME=$home "$home/.local/bin/claw-arrow" --version) == "Claw & Arrow $version" ]] || fail "the installed command does not run"
-echo "check-release: install.sh put the command, program, menu entry and icons under a temporary HOME"
+# Started as the menu starts it, from another folder, with the saves in their default place.
+exec_cmd=$(sed -n 's/^Exec=//p' "$entry")
+installed_shot=$tmp/installed.png
+(cd / && on_display env -u DOTNET_ROOT -u XDG_DATA_HOME HOME="$home" PATH=/usr/bin:/bin "$exec_cmd" --frames 30 --screenshot "$installed_shot") \
+    || fail "the installed game did not run 30 frames"
+[[ $(png_size "$installed_shot") == 540x960 ]] || fail "the installed game wrote no 540x960 screenshot"
+[[ -f $home/.local/share/claw-arrow/prefs.db ]] || fail "the installed game kept no saves in ~/.local/share/claw-arrow"
+echo "check-release: install.sh put the command, program, menu entry and icons under a temporary HOME; the menu's command runs"
 
 HOME=$home XDG_DATA_HOME= "$home/.local/lib/claw-arrow/uninstall.sh" >/dev/null || fail "uninstall.sh failed"
-left=$(cd "$home" && find . \( -type f -o -type l \) -name 'claw-arrow*' | sort)
+# Only the saves stay, and the base folders a desktop has anyway.
+left=$(cd "$home" && find . -mindepth 1 ! -path './.local/share/claw-arrow' ! -path './.local/share/claw-arrow/*' \
+    ! -path ./.local ! -path ./.local/bin ! -path ./.local/share | sort)
 [[ -z $left ]] || fail "uninstall.sh left: $left"
-echo "check-release: uninstall.sh removed them again"
+[[ -f $home/.local/share/claw-arrow/prefs.db ]] || fail "uninstall.sh did not keep the saves"
+echo "check-release: uninstall.sh removed them again and kept the saves"
 echo "check-release: $(basename "$archive") ($(stat -c %s "$archive") bytes) is good"
