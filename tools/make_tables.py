@@ -1,8 +1,11 @@
 #!/usr/bin/env python3
 """Writes the designer tables: unit statistics and the level list.
 
-Statistics roughly double per tier (x2.1) so one merge is worth more than the two troops it uses.
-Animals are sturdy melee fighters; humans are fragile archers that hit harder.
+Statistics roughly double per tier so one merge is worth more than the two troops it uses: hit points
+x2.05, damage x2.15, never less than twice the tier below. Damage growing a little faster than hit
+points keeps the late fights, where both sides stand at tiers 7 to 9, from dragging on: every tier
+takes about 5 % fewer hits to fall. Animals are sturdy melee fighters; humans are fragile archers that
+hit harder.
 
 Levels follow a strength curve: the strength of a side is its total hit points times its total damage
 (what decides a fight between two crowds), counted in first-tier beasts squared, so k first-tier beasts
@@ -12,13 +15,14 @@ above it. Every few levels bring one more enemy, every third one an archer from 
 the line-up is one tier with some beasts a tier higher and some archers a tier lower, whichever lands
 closest to the curve. The player's coins grow with what the levels pay, so a harder level also makes
 a richer player: the curve is set by how fast the team can grow, and the milestones were tuned until
-a fresh save reaches level 30 well within 60 battles and never loses more than a few times in a row.
+the goals of docs/balance.md held over 40 seeds of tools/BalanceReport.
 
 Run from the repository root: python3 tools/make_tables.py
 """
 import json, math, os
 
-GROWTH = 2.1
+HP_GROWTH = 2.05
+DAMAGE_GROWTH = 2.15
 TIERS = 11
 SLOTS = 20
 LEVELS = 60
@@ -28,29 +32,49 @@ MOST = 14
 # The last level of each map stands this much above the curve, less so on the late maps, where the
 # team grows slowest.
 BOSS_FIRST, BOSS_LAST = 1.2, 1.1
+# The first map's last level closes the teaching map instead: below the curve, so the first five
+# levels stay quick fights (on the curve it took the built-in player up to 15 s).
+FIRST_MAP_END = 0.75
 
 # (level number, strength): where the curve passes, from level 3 on. Level 1 is one archer that the
 # single starting beast loses to (the tutorial then teaches buying an archer); level 2 is two beasts,
 # met once the tutorial has taught merging. The curve climbs fast while the first maps teach the game,
 # jumps where the end screen's bonus grows tenfold (level 10), then follows how fast the player's team
 # grows on the coins the levels pay.
-MILESTONES = [(3, 16), (6, 300), (10, 2500), (12, 14000), (20, 180000), (30, 520000), (40, 850000), (50, 1300000), (60, 1850000)]
+MILESTONES = [(3, 16), (6, 300), (10, 2500), (12, 14000), (20, 180000), (30, 520000), (40, 850000), (50, 1250000), (60, 1750000)]
 
 
-def nice(v):
+def nice(v, up=False):
     """Two significant digits from 100 up, so the dictionary shows round numbers."""
     if v < 100:
-        return int(round(v))
+        return int(math.ceil(v) if up else round(v))
     digits = int(math.floor(math.log10(v))) - 1
-    return int(round(v / 10 ** digits) * 10 ** digits)
+    return int((math.ceil if up else round)(v / 10 ** digits) * 10 ** digits)
 
 
-# First tier (hit points, damage). An archer has three quarters of a beast's hit points: enough that the
-# first level's archer outlasts two hits, so even the tutorial's fights last a few seconds.
-ANIMAL_E1 = (60, 10)
-HUMAN_E1 = (45, 16)
-animal = [{"damage": nice(ANIMAL_E1[1] * GROWTH ** t), "hp": nice(ANIMAL_E1[0] * GROWTH ** t)} for t in range(TIERS)]
-human = [{"damage": nice(HUMAN_E1[1] * GROWTH ** t), "hp": nice(HUMAN_E1[0] * GROWTH ** t)} for t in range(TIERS)]
+def per_tier(first, growth):
+    """One value per tier, rounded, and never below twice the tier before (rounding could take it there)."""
+    values = [first]
+    for t in range(1, TIERS):
+        v = nice(first * growth ** t)
+        values.append(v if v >= 2 * values[-1] else nice(2 * values[-1], up=True))
+    return values
+
+
+# First tier (hit points, damage). A first-tier beast takes eight blows of its own tier, an archer six
+# arrows of its own tier: slow enough that even the tutorial's first fight (one archer against a beast
+# and an archer) lasts over 8 seconds.
+ANIMAL_E1 = (75, 10)
+HUMAN_E1 = (70, 13)
+
+
+def table(e1):
+    hp, damage = per_tier(e1[0], HP_GROWTH), per_tier(e1[1], DAMAGE_GROWTH)
+    return [{"damage": d, "hp": h} for h, d in zip(hp, damage)]
+
+
+animal = table(ANIMAL_E1)
+human = table(HUMAN_E1)
 stats = {"human_levels": human, "animal_levels": animal}
 UNIT = animal[0]["hp"] * animal[0]["damage"]
 
@@ -83,6 +107,8 @@ def target(level):
     # The last level of each map is its boss: a step above the curve, before the next map eases off again.
     if level % LEVELS_PER_MAP != 0:
         return trend(level)
+    if level == LEVELS_PER_MAP:
+        return trend(level) * FIRST_MAP_END
     return trend(level) * (BOSS_FIRST + (BOSS_LAST - BOSS_FIRST) * (level - LEVELS_PER_MAP) / (LEVELS - LEVELS_PER_MAP))
 
 
