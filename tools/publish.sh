@@ -6,7 +6,8 @@
 #
 #   --rid RID   linux-x64, win-x64 or osx-arm64 (repeatable; default: all three)
 #   --out DIR   where the archives go (default: out/release)
-#   --aot       build linux-x64 with NativeAOT instead of ReadyToRun (a trial; see the README)
+#   --aot       build linux-x64 with NativeAOT instead of ReadyToRun (a trial: it builds, but the
+#               game does not run that way yet; see the README)
 #
 # linux-x64: claw-arrow-VERSION-linux-x64.tar.gz (program, launcher, icons, menu entry,
 #            install.sh, uninstall.sh, README.txt)
@@ -60,7 +61,9 @@ dotnet build "$project" -c Release -nologo -v quiet -warnaserror >"$work/build.l
     || { cat "$work/build.log" >&2; echo "publish.sh: the build failed" >&2; exit 1; }
 icons=$work/icons
 mkdir -p "$icons"
-for size in 256 512; do
+sizes=(256 512)
+[[ " ${rids[*]} " == *" win-x64 "* ]] && sizes+=(16 32 48)   # the small ones only go into the .ico
+for size in "${sizes[@]}"; do
     on_display dotnet "$root/src/Desktop/bin/Release/net10.0/claw-arrow.dll" --write-icon "$icons/claw-arrow-$size.png" --icon-size "$size"
 done
 
@@ -98,6 +101,25 @@ icns() { # out.icns
     } >"$1"
 }
 
+# An .ico made of PNG entries (read since Windows Vista), for the program's icon in Explorer.
+ico() { # out.ico
+    local le16 le32 sizes=(16 32 48 256) offset size bytes
+    le16() { printf "\\x$(printf %02x $(($1 & 255)))\\x$(printf %02x $(($1 >> 8 & 255)))"; }
+    le32() { le16 $(($1 & 65535)); le16 $(($1 >> 16 & 65535)); }
+    {
+        le16 0; le16 1; le16 ${#sizes[@]}
+        offset=$((6 + 16 * ${#sizes[@]}))
+        for size in "${sizes[@]}"; do
+            bytes=$(stat -c %s "$icons/claw-arrow-$size.png")
+            # width, height (0 is 256), colours, reserved, planes, bits per pixel, size, offset
+            printf "\\x$(printf %02x $((size & 255)))\\x$(printf %02x $((size & 255)))\\x00\\x00"
+            le16 1; le16 32; le32 "$bytes"; le32 "$offset"
+            offset=$((offset + bytes))
+        done
+        for size in "${sizes[@]}"; do cat "$icons/claw-arrow-$size.png"; done
+    } >"$1"
+}
+
 for rid in "${rids[@]}"; do
     name=claw-arrow-$version-$rid
     stage=$work/$name
@@ -105,7 +127,8 @@ for rid in "${rids[@]}"; do
     case "$rid" in
         linux-x64)
             if $aot; then
-                publish "$rid" "$stage/app" -p:PublishAot=true
+                # The trim and AOT warnings are the list of what still stands in the way.
+                publish "$rid" "$stage/app" -p:PublishAot=true -p:TreatWarningsAsErrors=false
             else
                 publish "$rid" "$stage/app" -p:PublishReadyToRun=true
             fi
@@ -120,7 +143,8 @@ for rid in "${rids[@]}"; do
             ;;
         win-x64)
             # A windowed program: double-clicking it opens no console window beside the game.
-            publish "$rid" "$stage" -p:PublishReadyToRun=true -p:WindowedRelease=true
+            ico "$work/claw-arrow.ico"
+            publish "$rid" "$stage" -p:PublishReadyToRun=true -p:WindowedRelease=true -p:ReleaseIcon="$work/claw-arrow.ico"
             install -m 644 "$icons/claw-arrow-256.png" "$stage/claw-arrow.png"
             readme windows | sed 's/$/\r/' >"$stage/README.txt"
             archive=$out/$name.zip
