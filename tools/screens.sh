@@ -40,6 +40,8 @@ shot() {
 shot splash "
 wait 1.2
 screenshot $out/splash.png
+wait 2.05
+screenshot $out/splash_loading.png
 quit"
 
 shot l1_battle "

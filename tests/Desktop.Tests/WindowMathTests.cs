@@ -24,6 +24,24 @@ public class WindowMathTests
         Assert.Equal(new Vector2(270, 480), box.ToGame(box.Offset + new Vector2(270, 480) * scale));
     }
 
+    [Theory]
+    [InlineData(540, 960, false, 0f, 0f, 540f, 960f)]
+    [InlineData(1080, 1920, false, 0f, 0f, 1080f, 1920f)]
+    [InlineData(1200, 675, true, 0f, -729.17f, 1200f, 2133.33f)]   // landscape: spills above and below
+    [InlineData(540, 1200, true, -67.5f, 0f, 675f, 1200f)]        // tall: spills left and right
+    public void The_bars_backdrop_covers_the_whole_window_only_when_bars_show(float w, float h, bool bars, float x, float y, float sw, float sh)
+    {
+        var box = Letterbox.Fit(w, h, 540, 960);
+        Assert.Equal(bars, box.HasBars(w, h));
+        var (offset, size) = box.Cover(w, h);
+        Assert.Equal(x, offset.X, 1);
+        Assert.Equal(y, offset.Y, 1);
+        Assert.Equal(sw, size.X, 1);
+        Assert.Equal(sh, size.Y, 1);
+        // Centred on the game area and at least as large as the window on both axes.
+        Assert.True(size.X >= w - 0.01f && size.Y >= h - 0.01f);
+    }
+
     [Fact]
     public void A_press_on_the_bars_is_ignored_and_a_drag_off_the_area_follows_its_edge()
     {

@@ -68,6 +68,37 @@ public class WindowSmokeTests
         Assert.True(shot.Width >= 100 && shot.Height >= 100, $"{shot.Width}x{shot.Height}");
     }
 
+    [SkippableFact]
+    public void A_landscape_window_fills_its_bars_with_the_scene_dimmed_not_black()
+    {
+        RequireDisplay();
+        using var data = new TempDir();
+        var script = data.File("wide.txt");
+        var shot = data.File("wide.png");
+        File.WriteAllLines(script, ["waitfor btn_start 15", "window 1200 675", "wait 0.5", $"screenshot \"{shot}\" window", "quit"]);
+        var run = ProgramRun.Start(["--script", script, "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Load(shot);
+        Assert.True(image.Width > image.Height, $"{image.Width}x{image.Height}");
+        // The left bar: the tenth of the window at its left edge.
+        var colours = new HashSet<uint>();
+        double luma = 0;
+        var n = 0;
+        for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width / 10; x += 3)
+            {
+                var p = image.Pixels[y * image.Width + x];
+                colours.Add(p);
+                luma += (0.299 * (p >> 16 & 0xFF)) + (0.587 * (p >> 8 & 0xFF)) + (0.114 * (p & 0xFF));
+                n++;
+            }
+        luma /= n;
+        _output.WriteLine($"left bar: mean luma {luma:F1}, {colours.Count} colours");
+        Assert.True(luma > 20 && luma < 140, $"the bar is {luma:F1} bright on average: black or not dimmed");
+        Assert.True(colours.Count > 20, $"the bar has only {colours.Count} colours: a flat fill");
+    }
+
     /// <summary>Skips without a display, except in CI, where a missing display is a broken set-up.</summary>
     internal static void RequireDisplay()
     {

@@ -12,6 +12,18 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Gam
         return new Letterbox(scale, offset, new Vector2(gameWidth, gameHeight));
     }
 
+    /// <summary>True when bars show beside or above the game area (the window's shape is not the game's).</summary>
+    public bool HasBars(float windowWidth, float windowHeight) =>
+        Offset.X >= 0.5f || Offset.Y >= 0.5f || DrawnSize.X < windowWidth - 0.5f || DrawnSize.Y < windowHeight - 0.5f;
+
+    /// <summary>The game area scaled to cover the whole window, centred (it spills past two edges): where the bars' backdrop goes.</summary>
+    public (Vector2 Offset, Vector2 Size) Cover(float windowWidth, float windowHeight)
+    {
+        var scale = MathF.Max(windowWidth / GameSize.X, windowHeight / GameSize.Y);
+        var size = GameSize * scale;
+        return (new Vector2((windowWidth - size.X) * 0.5f, (windowHeight - size.Y) * 0.5f), size);
+    }
+
     /// <summary>Size of the game picture in window pixels.</summary>
     public Vector2 DrawnSize => GameSize * Scale;
 

@@ -21,6 +21,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     private const float ShakePixels = 3.5f;
 
     private readonly RenderTexture2D _target;
+    private readonly LetterboxFill _bars;
     private readonly GameRenderer _renderer;
     private readonly PointerReader _pointer = new();
     private double _shakeStart;
@@ -67,6 +68,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
 
         _target = Raylib.LoadRenderTexture(gameWidth, gameHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _bars = new LetterboxFill(gameWidth, gameHeight);
         _renderer = new GameRenderer(write, fonts);
         Audio = new RaylibAudioOutput(write);
         Frames = DrawCallCounter.Install() ? new FrameRecorder { DrawCounter = () => DrawCallCounter.Count } : new FrameRecorder();
@@ -178,6 +180,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         var copy = Raylib.LoadRenderTexture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
         {
+            PrepareBars();
             Raylib.BeginTextureMode(copy);
             DrawPresentation(Vector2.Zero);
             Raylib.EndTextureMode();
@@ -201,6 +204,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
 
     private void Present()
     {
+        PrepareBars();
         Raylib.BeginDrawing();
         DrawPresentation(ShakeOffset(Letterbox.Scale));
         Frames.CpuDone();
@@ -215,12 +219,20 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         var dest = new Rectangle(box.Offset + shake, size.X, size.Y);
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (box.HasBars(w, h)) _bars.Draw(box, w, h, shake);
         // Copied as is: blending would darken where translucent interface lowered the alpha.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    // The bars' backdrop is made from this frame, only when the window shows bars.
+    private void PrepareBars()
+    {
+        if (Letterbox.HasBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) _bars.Prepare(_target.Texture);
     }
 
     private Vector2 ShakeOffset(float scale)
@@ -308,6 +320,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        _bars.Dispose();
         Raylib.UnloadRenderTexture(_target);
         Audio.Dispose();
         Raylib.CloseWindow();

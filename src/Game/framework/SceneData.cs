@@ -14,6 +14,9 @@ public sealed class SceneData : SingletonBehivour<SceneData>
     public SceneObject? content;
     public Text? txtLoading;
 
+    /// <summary>The bar under the progress line: filled as far as the percentage it shows.</summary>
+    public Image? barFill;
+
     /// <summary>Starts a background load of a build index with activation held back; the engine's by default.</summary>
     public Func<World, int, ISceneLoad> beginLoad = EngineSceneLoad.Begin;
 
@@ -36,10 +39,13 @@ public sealed class SceneData : SingletonBehivour<SceneData>
         op.AllowSceneActivation = false;
         while (!op.IsDone && op.Progress < 0.9f)
         {
-            SetText(Percents[Math.Clamp((int)(op.Progress * 100f), 0, 89)]);
+            var percent = Math.Clamp((int)(op.Progress * 100f), 0, 89);
+            SetText(Percents[percent]);
+            SetFill(percent / 100f);
             yield return null;
         }
         SetText("Loading 100%");
+        SetFill(1f);
         yield return null;
         // The panel goes in the very step the new scene comes in: hidden any earlier, one empty frame would be drawn.
         op.Switching += HideContent;
@@ -47,6 +53,11 @@ public sealed class SceneData : SingletonBehivour<SceneData>
     }
 
     private void HideContent() => content?.SetActive(false);
+
+    private void SetFill(float amount)
+    {
+        if (barFill is not null) barFill.FillAmount = amount;
+    }
 
     private void SetText(string text)
     {

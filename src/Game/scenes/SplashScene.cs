@@ -1,3 +1,4 @@
+using ClawArrow.Engine.Animation;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.UI;
 using ClawArrow.Game.Framework;
@@ -28,19 +29,38 @@ public static class SplashScene
 
         var content = Stretch(s, root.Transform, "content");
         AddImage(content, new Picture { Kind = PictureKind.Gradient, Name = "splash_sky", Primary = Color.FromHex("#6fc3f0"), Secondary = Color.FromHex("#7cc257") });
-        TitlePicture(s, content.Transform, new Vector2(0, 260));
+        var badge = TitlePicture(s, content.Transform, new Vector2(0, 260));
+        // The badge breathes while the game loads: 1.0 to 1.04 once a second.
+        var breathe = badge.AddComponent<AnimationPlayer>();
+        breathe.AddClip(new AnimationClip("breathe", 1f, loop: true).AddTrack("", AnimatedProperty.LocalScale,
+            new Keyframe(0, Vector3.One), new Keyframe(0.5f, new Vector3(1.04f)), new Keyframe(1f, Vector3.One)));
+        breathe.DefaultState = "breathe";
 
         var titleBox = Centered(s, content.Transform, "title", Center, new Vector2(0, -230), new Vector2(1000, 180));
         LabelWithCopy(s, titleBox.Transform, "txt_title", "Claw & Arrow", 140, Color.FromHex("#ffe27a"));
         var taglineBox = Centered(s, content.Transform, "tagline", Center, new Vector2(0, -360), new Vector2(1000, 70));
         Label(s, taglineBox.Transform, "txt_tagline", "Merge your troops, win the fight!", 48, Color.White);
 
-        var bar = Centered(s, content.Transform, "loading_bar", Bottom, new Vector2(0, 300), new Vector2(620, 110));
-        AddImage(bar, Rounded("#2a2540", 0.5f, "#15122a", 5f), new Color(1, 1, 1, 0.85f), raycast: false);
-        var text = Label(s, bar.Transform, "txtLoading", "Loading 0%", 60, Color.White);
+        var bar = Centered(s, content.Transform, "loading_bar", Bottom, new Vector2(0, 300), new Vector2(620, 160));
+        AddImage(bar, Rounded("#2a2540", 0.4f, "#15122a", 5f), raycast: false);
+        var line = Centered(s, bar.Transform, "line", Top, new Vector2(0, -52), new Vector2(600, 80));
+        var text = Label(s, line.Transform, "txtLoading", "Loading 0%", 56, Color.White);
+        // The fill follows the percentage shown; a light band sweeps the track so the wait never looks frozen.
+        var track = Centered(s, bar.Transform, "track", Bottom, new Vector2(0, 36), new Vector2(540, 30));
+        AddImage(track, Rounded("#15122a", 0.5f), raycast: false);
+        var fill = Image(s, track.Transform, "fill", Center, Vector2.Zero, new Vector2(532, 22), Rounded("#ffd84a", 0.5f));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0f;
+        var shine = Image(s, track.Transform, "shimmer", Center, new Vector2(-240, 0), new Vector2(60, 22), Rounded("#ffffff", 0.5f), new Color(1, 1, 1, 0.22f));
+        var sweep = shine.GameObject.AddComponent<AnimationPlayer>();
+        sweep.AddClip(new AnimationClip("shimmer", 1.4f, loop: true).AddTrack("", AnimatedProperty.AnchoredPosition,
+            new Keyframe(0, new Vector3(-240, 0, 0)), new Keyframe(1.4f, new Vector3(240, 0, 0))));
+        sweep.DefaultState = "shimmer";
 
         loader.content = content;
         loader.txtLoading = text;
+        loader.barFill = fill;
         yield return 1f;
     }
 

@@ -10,6 +10,7 @@ public sealed class LoadingTextTests : IDisposable
     private readonly FakeSceneLoad _load = new();
     private readonly SceneData _loader;
     private readonly Text _text;
+    private readonly Image _fill;
     private int _requested = -1;
 
     public LoadingTextTests()
@@ -20,6 +21,9 @@ public sealed class LoadingTextTests : IDisposable
         _text = _w.World.Scenes.ActiveScene.CreateUIObject("txtLoading", content.Transform).AddComponent<Text>();
         _loader.content = content;
         _loader.txtLoading = _text;
+        _fill = _w.World.Scenes.ActiveScene.CreateUIObject("fill", content.Transform).AddComponent<Image>();
+        _fill.FillAmount = 0f;
+        _loader.barFill = _fill;
         _loader.beginLoad = (_, index) =>
         {
             _requested = index;
@@ -43,6 +47,24 @@ public sealed class LoadingTextTests : IDisposable
         Assert.Equal(expected, _text.Content);
         Assert.True(_loader.content!.ActiveSelf);
         Assert.False(_load.AllowSceneActivation);
+    }
+
+    [Fact]
+    public void The_bar_fills_as_far_as_the_percentage_shown_and_is_full_with_100()
+    {
+        _load.Progress = 0f;
+        BeginLoad();
+        Assert.Equal(0f, _fill.FillAmount);
+        foreach (var (progress, fill) in new[] { (0.456f, 0.45f), (0.899f, 0.89f) })
+        {
+            _load.Progress = progress;
+            _w.Host.Step();
+            Assert.Equal(fill, _fill.FillAmount, 3);
+        }
+        _load.Progress = 0.9f;
+        _w.Host.Step();
+        Assert.Equal("Loading 100%", _text.Content);
+        Assert.Equal(1f, _fill.FillAmount);
     }
 
     [Fact]
