@@ -101,6 +101,8 @@ public class CliParserTests
     [InlineData("--replay a.rec --ads fill=0", "brings its ad settings")]
     [InlineData("--replay a.rec --platform android", "brings its platform")]
     [InlineData("--replay a.rec --dump-prefs", "a replay never touches")]
+    [InlineData("--record a.rec --dump-prefs", "nothing would be recorded")]
+    [InlineData("--record a.rec --write-icon i.png", "nothing would be recorded")]
     public void Refuses(string commandLine, string messagePart)
     {
         var result = CliParser.Parse(Split(commandLine));

@@ -136,6 +136,9 @@ public static class CliParser
     private static string? ReplayConflict(CliOptions o, bool platformGiven)
     {
         if (o.Verify && o.ReplayPath is null) return "--verify checks a replay: give --replay FILE with it";
+        // Both end the program before the game runs, so the recording would never be written.
+        if (o.RecordPath is not null && o.DumpPrefs) return "--dump-prefs ends before the game runs, so nothing would be recorded; leave out --record";
+        if (o.RecordPath is not null && o.WriteIconPath is not null) return "--write-icon ends before the game runs, so nothing would be recorded; leave out --record";
         if (o.ReplayPath is null) return null;
         if (o.RecordPath is not null) return "--record and --replay cannot be combined";
         if (o.ScriptPath is not null) return "--script cannot drive a replay: the recording brings its own input";
