@@ -74,6 +74,7 @@ public sealed class Recording
         // The frame the records have reached, and the last input and checkpoint frames.
         long frame = 0, inputFrame = 0, checkpoint = 0;
         var sawDelta = false;
+        var lastStoreWrite = 0UL;
         while (true)
         {
             if (pos >= data.Length)
@@ -134,6 +135,9 @@ public sealed class Recording
                 }
                 case RecordingFormat.StoreStatus:
                 {
+                    if (!RecordingFormat.TryReadVarint(data, ref pos, out var write)) throw CutShort(frame);
+                    if (write < lastStoreWrite) throw Damaged(frame, start, "a store change at write " + write + " after one at write " + lastStoreWrite);
+                    lastStoreWrite = write;
                     if (!RecordingFormat.TryReadVarint(data, ref pos, out var length)) throw CutShort(frame);
                     if (length > RecordingFormat.MaxStoreProblemBytes) throw Damaged(frame, start, "a store problem of " + length + " bytes");
                     if (pos + (int)length > data.Length) throw CutShort(frame);

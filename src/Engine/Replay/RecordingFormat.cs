@@ -12,13 +12,15 @@ namespace ClawArrow.Engine.Replay;
 ///     clock       ticks (i64) and kind (u8) of one reading of the local date and time
 ///     checkpoint  frame (varint) and state digest (u64), after every 60th frame
 ///     end         frames run (varint), flags (u8), state digest (u64) after the last frame
-///     store       length (varint) and UTF-8 text of why saves stopped reaching the disk, empty when they
-///                 do again; written before the first frame that sees the change
+///     store       write (varint: store writes begun since the recording started, 0 before any), length
+///                 (varint) and UTF-8 text of why saves stopped reaching the disk, empty when they do
+///                 again; written the moment the store's status changes, so it sits among the clock
+///                 readings of that frame
 /// A frame whose delta, finger and keys are as they were gets no record at all.
 /// </summary>
 internal static class RecordingFormat
 {
-    public const ushort Version = 1;
+    public const ushort Version = 2;
     public const int CheckpointInterval = 60;
 
     public const byte Input = 1;

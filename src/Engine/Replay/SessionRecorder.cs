@@ -28,6 +28,9 @@ public sealed class SessionRecorder : IDisposable
     private PointerRaw _baseline;
     private int _backs;
     private int _primaries;
+    private readonly Action _countWrite;
+    private readonly Action _storeChanged;
+    private long _writes;
     private string? _storeProblem;
     private bool _finished;
 
@@ -46,6 +49,8 @@ public sealed class SessionRecorder : IDisposable
         _countPrimary = () => _primaries++;
         _innerNow = world.Device.Now;
         _readClock = ReadClock;
+        _countWrite = () => _writes++;
+        _storeChanged = NoteStoreStatus;
 
         var json = header.ToJsonUtf8();
         Span<byte> head = stackalloc byte[RecordingFormat.Magic.Length + 6];
@@ -68,6 +73,10 @@ public sealed class SessionRecorder : IDisposable
         _baseline = world.Input.Raw;
         world.BackRequested += _countBack;
         world.PrimaryRequested += _countPrimary;
+        // A save fault is written down in the write that met it: the replay's store meets it there too.
+        world.Prefs.Writing += _countWrite;
+        world.Prefs.Status.Changed += _storeChanged;
+        NoteStoreStatus();
         // Every reading of the clock goes into the recording, in the frame it was made.
         world.Device.Now = _readClock;
     }
@@ -94,7 +103,6 @@ public sealed class SessionRecorder : IDisposable
     {
         _frame++;
         if (WriteFailure is not null) return;
-        NoteStoreStatus();
         var raw = _world.Input.Raw;
         byte flags = 0;
         if (BitConverter.SingleToInt32Bits(realSeconds) != BitConverter.SingleToInt32Bits(_lastDelta)) flags |= RecordingFormat.HasDelta;
@@ -179,19 +187,21 @@ public sealed class SessionRecorder : IDisposable
     // A save that stops (or starts again) reaching the disk changes what the player is told; the replay's store is told the same.
     private void NoteStoreStatus()
     {
+        if (WriteFailure is not null) return;
         var problem = _world.Prefs.Status.Problem;
         if (string.Equals(problem, _storeProblem, StringComparison.Ordinal)) return;
         _storeProblem = problem;
         var text = problem ?? "";
         if (System.Text.Encoding.UTF8.GetByteCount(text) > RecordingFormat.MaxStoreProblemBytes)
             text = text[..(RecordingFormat.MaxStoreProblemBytes / 4)];
-        var to = Room(1 + 5 + RecordingFormat.MaxStoreProblemBytes);
+        var to = Room(1 + 10 + 5 + RecordingFormat.MaxStoreProblemBytes);
         to[0] = RecordingFormat.StoreStatus;
-        var length = System.Text.Encoding.UTF8.GetBytes(text, to[6..]);
-        var n = 1 + RecordingFormat.WriteVarint(to[1..], (ulong)length);
-        // The varint took fewer than five bytes: close the gap.
-        if (n != 6) to.Slice(6, length).CopyTo(to[n..]);
-        _used += n + length;
+        var n = 1 + RecordingFormat.WriteVarint(to[1..], (ulong)_writes);
+        var length = System.Text.Encoding.UTF8.GetBytes(text, to[(n + 5)..]);
+        var m = RecordingFormat.WriteVarint(to[n..], (ulong)length);
+        // The length took fewer than five bytes: close the gap.
+        if (m != 5) to.Slice(n + 5, length).CopyTo(to[(n + m)..]);
+        _used += n + m + length;
     }
 
     private DateTime ReadClock()
@@ -210,6 +220,8 @@ public sealed class SessionRecorder : IDisposable
     {
         _world.BackRequested -= _countBack;
         _world.PrimaryRequested -= _countPrimary;
+        _world.Prefs.Writing -= _countWrite;
+        _world.Prefs.Status.Changed -= _storeChanged;
         if (ReferenceEquals(_world.Device.Now, _readClock)) _world.Device.Now = _innerNow;
     }
 

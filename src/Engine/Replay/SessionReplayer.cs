@@ -23,6 +23,7 @@ public sealed class SessionReplayer
     private float _delta;
     private DateTime _lastClock;
     private float _lastClockRealtime;
+    private ulong _writes;
 
     /// <param name="digest">The same state digest the recording was made with.</param>
     public SessionReplayer(Recording recording, World world, Func<World, ulong> digest)
@@ -37,6 +38,7 @@ public sealed class SessionReplayer
         _pos = recording.BodyStart;
         _lastClock = recording.FirstClock ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
         world.Device.Now = ReadClock;
+        world.Prefs.Writing += OnStoreWrite;
     }
 
     public Recording Recording => _recording;
@@ -66,11 +68,7 @@ public sealed class SessionReplayer
     {
         if (Finished) throw new InvalidOperationException("The recording has no more frames.");
         _frame++;
-        while (_pos < _data.Length && _data[_pos] is RecordingFormat.Clock or RecordingFormat.StoreStatus)
-        {
-            if (_data[_pos] == RecordingFormat.Clock) SkipUnreadClocks();
-            else ApplyStoreStatus();
-        }
+        CatchUp();
         if (_pos < _data.Length && _data[_pos] == RecordingFormat.Input)
         {
             var p = _pos + 1;
@@ -88,7 +86,7 @@ public sealed class SessionReplayer
     /// <summary>After the frame: compares with the recorded checkpoint, and at the end with the final digest.</summary>
     public void AfterStep()
     {
-        SkipUnreadClocks();
+        CatchUp();
         if (_pos < _data.Length && _data[_pos] == RecordingFormat.Checkpoint)
         {
             var p = _pos + 1;
@@ -147,9 +145,35 @@ public sealed class SessionReplayer
         for (var i = 0UL; i < backs; i++) _world.RequestBack();
     }
 
+    // A save fault recorded in a write: this store meets it as the same write begins.
+    private void OnStoreWrite()
+    {
+        _writes++;
+        while (_pos < _data.Length && _data[_pos] == RecordingFormat.StoreStatus && StoreWriteAt(_pos) == _writes) ApplyStoreStatus();
+    }
+
+    private ulong StoreWriteAt(int pos)
+    {
+        pos++;
+        RecordingFormat.TryReadVarint(_data, ref pos, out var write);
+        return write;
+    }
+
+    // Records the session made outside the replay's reach: clock readings it did not make are passed over and
+    // counted; store changes between frames, or in a write the replay did not make, are taken up now.
+    private void CatchUp()
+    {
+        while (_pos < _data.Length && _data[_pos] is RecordingFormat.Clock or RecordingFormat.StoreStatus)
+        {
+            if (_data[_pos] == RecordingFormat.Clock) SkipUnreadClocks();
+            else ApplyStoreStatus();
+        }
+    }
+
     private void ApplyStoreStatus()
     {
         var p = _pos + 1;
+        RecordingFormat.TryReadVarint(_data, ref p, out _);
         RecordingFormat.TryReadVarint(_data, ref p, out var length);
         var problem = System.Text.Encoding.UTF8.GetString(_data, p, (int)length);
         _pos = p + (int)length;

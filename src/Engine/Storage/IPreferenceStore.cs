@@ -25,6 +25,16 @@ public interface IPreferenceStore : IDisposable
     /// <summary>A copy of every key with its value (a boxed <see cref="int"/> or a <see cref="string"/>), sorted by key (ordinal).</summary>
     IReadOnlyList<KeyValuePair<string, object>> Snapshot();
 
+    /// <summary>
+    /// Raised as each <see cref="SetInt"/>, <see cref="SetString"/> or <see cref="DeleteKey"/> begins, before it can
+    /// fail: a recording counts the writes, so a replay's store meets a save fault at the same write.
+    /// </summary>
+    event Action? Writing
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>Whether writes reach the disk; a store that cannot fail to save answers <see cref="StoreStatus.AlwaysSaving"/>.</summary>
     StoreStatus Status => StoreStatus.AlwaysSaving;
 

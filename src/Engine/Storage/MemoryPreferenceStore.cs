@@ -41,6 +41,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public StoreStatus Status { get; }
 
+    public event Action? Writing;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -50,6 +52,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Writing?.Invoke();
         lock (_gate) _cache.Set(key, PrefValue.OfInt(value));
     }
 
@@ -63,6 +66,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        Writing?.Invoke();
         lock (_gate) _cache.Set(key, PrefValue.OfText(value));
     }
 
@@ -75,6 +79,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Writing?.Invoke();
         lock (_gate) _cache.Remove(key);
     }
 

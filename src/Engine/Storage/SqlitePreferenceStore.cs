@@ -85,6 +85,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
 
     public StoreStatus Status { get; } = new();
 
+    public event Action? Writing;
+
     /// <summary>Number of values kept in memory that are not on disk yet.</summary>
     public int PendingCount
     {
@@ -143,6 +145,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Writing?.Invoke();
         lock (_gate)
         {
             ThrowIfDisposed();
@@ -159,6 +162,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        Writing?.Invoke();
         lock (_gate)
         {
             ThrowIfDisposed();
@@ -173,6 +177,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Writing?.Invoke();
         lock (_gate)
         {
             ThrowIfDisposed();

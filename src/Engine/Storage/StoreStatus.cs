@@ -24,6 +24,9 @@ public sealed class StoreStatus
         _problem = problem;
     }
 
+    /// <summary>Raised after <see cref="Problem"/> changed, on the thread that changed it (a replay's recorder writes it down).</summary>
+    public event Action? Changed;
+
     /// <summary>Why progress is not being saved, in a few words for the player ("disk full"), or null while it is.</summary>
     public string? Problem
     {
@@ -49,12 +52,24 @@ public sealed class StoreStatus
     public void Report(string problem)
     {
         if (ReferenceEquals(this, AlwaysSaving)) throw new InvalidOperationException("This status never changes.");
-        lock (_gate) _problem = problem;
+        bool changed;
+        lock (_gate)
+        {
+            changed = !string.Equals(_problem, problem, StringComparison.Ordinal);
+            _problem = problem;
+        }
+        if (changed) Changed?.Invoke();
     }
 
     /// <summary>Progress is being saved again.</summary>
     public void Clear()
     {
-        lock (_gate) _problem = null;
+        bool changed;
+        lock (_gate)
+        {
+            changed = _problem is not null;
+            _problem = null;
+        }
+        if (changed) Changed?.Invoke();
     }
 }

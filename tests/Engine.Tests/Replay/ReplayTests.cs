@@ -134,7 +134,7 @@ public class ReplayTests
     {
         { "empty", _ => [], "is not a Claw & Arrow recording" },
         { "garbage", _ => System.Text.Encoding.UTF8.GetBytes("PK\u0003\u0004 this is a zip file, not a recording"), "is not a Claw & Arrow recording" },
-        { "another version", b => With(b, 8, 2), "format version 2; this program reads version 1" },
+        { "another version", b => With(b, 8, 9), "format version 9; this program reads version 2" },
         { "cut in the header", b => b[..40], "cut short inside its header" },
         { "header not JSON", b => With(b, 14, (byte)'#'), "header that is not valid JSON" },
         { "cut in the frames", b => b[..(b.Length / 2)], "cut short" },

@@ -8,9 +8,11 @@ namespace ClawArrow.Engine.Tests.Replay;
 
 /// <summary>
 /// A small session to record and replay: a behaviour writes down, frame by frame, what it sees of the
-/// finger, the back key and the clock, and counts presses in the store. The recording plays uneven
-/// window-like frame times, a drag, a tap shorter than a frame, two back presses, a main-button key, a mouse that leaves the game and comes back, a held finger
-/// that moves every frame and a spell of saves that cannot be written, on a clock that passes midnight.
+/// finger, the back key, the clock and the saves, and writes the store every frame. The recording plays
+/// uneven window-like frame times, a drag, a tap shorter than a frame, two back presses, a main-button
+/// key, a mouse that leaves the game and comes back, a held finger that moves every frame and a spell of
+/// a full disk, met by the watcher's own write, on a clock that passes midnight. It is recorded on a
+/// store that can fail and replayed on a plain store in memory, as the program does.
 /// </summary>
 internal static class TapeSession
 {
@@ -48,7 +50,7 @@ internal static class TapeSession
 
     public static Played Record()
     {
-        var world = NewWorld();
+        var world = NewWorld(store: new FlakyStore());
         using var output = new MemoryStream();
         var header = SessionHeader.Capture(world, "tape test", 7, TimeSpan.FromHours(1));
         var recorder = new SessionRecorder(output, header, world, Digest);
@@ -105,8 +107,8 @@ internal static class TapeSession
             case 60: input.SetRaw(new Vector2(-5f, 80f), false, inside: false); break;
             case 70: input.SetRaw(new Vector2(10f, 80f), false, inside: true); break;
             case 100: input.Press(new Vector2(300f, 300f)); break;
-            case 200: world.Prefs.Status.Report("disk full"); break;
-            case 300: world.Prefs.Status.Clear(); break;
+            case 200: ((FlakyStore)world.Prefs).Full = true; break;
+            case 300: ((FlakyStore)world.Prefs).Full = false; break;
             case 400: input.Release(); break;
         }
         if (frame is > 100 and < 400) input.MoveTo(new Vector2(300f + frame * 0.37f, 300f - frame * 0.11f));
@@ -130,6 +132,8 @@ internal static class TapeSession
         protected internal override void Update()
         {
             var input = World.Input;
+            // A write that may meet a full disk, seen by the same frame.
+            World.Prefs.SetInt("frame", (int)World.Clock.FrameCount);
             if (World.Prefs.Status.Problem != _storeProblem)
             {
                 _storeProblem = World.Prefs.Status.Problem;
@@ -156,5 +160,43 @@ internal static class TapeSession
 
         private void Line(string what) =>
             Log.Append(CultureInfo.InvariantCulture, $"{World.Clock.FrameCount} {World.Clock.Time:R} {what}\n");
+    }
+
+    /// <summary>A store in memory whose writes, while <see cref="Full"/>, are kept but said not to reach the disk.</summary>
+    internal sealed class FlakyStore : ClawArrow.Engine.Storage.IPreferenceStore
+    {
+        private readonly ClawArrow.Engine.Storage.MemoryPreferenceStore _inner = new();
+
+        public bool Full { get; set; }
+
+        public ClawArrow.Engine.Storage.StoreStatus Status { get; } = new();
+
+        public event Action? Writing;
+
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public void SetInt(string key, int value) => Write(() => _inner.SetInt(key, value));
+
+        public void SetString(string key, string value) => Write(() => _inner.SetString(key, value));
+
+        public void DeleteKey(string key) => Write(() => _inner.DeleteKey(key));
+
+        public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => _inner.Snapshot();
+
+        public ulong ContentHash() => _inner.ContentHash();
+
+        public void Dispose() => _inner.Dispose();
+
+        private void Write(Action write)
+        {
+            Writing?.Invoke();
+            write();
+            if (Full) Status.Report("disk full");
+            else Status.Clear();
+        }
     }
 }
