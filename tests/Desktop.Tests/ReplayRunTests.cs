@@ -175,6 +175,25 @@ public partial class ReplayRunTests : IClassFixture<RecordedSession>
         Assert.Contains("cannot read the recording", replay.Stderr, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_recording_of_another_build_replays_with_a_warning()
+    {
+        var file = _session.Variant("other_build.rec", b =>
+        {
+            var text = System.Text.Encoding.Latin1.GetString(b);
+            var at = text.IndexOf("\"build\":\"", StringComparison.Ordinal) + 9;
+            Assert.True(at > 9, "no build in the header");
+            var copy = (byte[])b.Clone();
+            copy[at] = (byte)(copy[at] == (byte)'0' ? '1' : '0');
+            return copy;
+        });
+        var replay = ProgramRun.Start(["--headless", "--replay", file, "--verify"]);
+
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        Assert.Contains("was made by another build of Claw & Arrow", replay.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("another build", _session.Run.Stderr + ProgramRun.Start(["--headless", "--replay", _session.RecordingPath]).Stderr, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void A_recording_that_cannot_be_written_exits_2_before_the_game_runs()
     {

@@ -85,7 +85,7 @@ public sealed class GameSession : IDisposable
                 {
                     // The host reads the zone's offset now, as it reads every clock; the game only sees the recorded one.
                     var offset = w.Device.TimeZone.GetUtcOffset(DateTime.UtcNow);
-                    session._recorder = new SessionRecorder(output, SessionHeader.Capture(w, AppVersion.Line, seed, offset), w, SessionState.Digest);
+                    session._recorder = new SessionRecorder(output, SessionHeader.Capture(w, AppVersion.Line, seed, offset, AppVersion.Build), w, SessionState.Digest);
                     if (session._recorder.WriteFailure is { } failure) throw new RecordingUnwritableException(tape.Path, failure.Message);
                 }
                 else if (replay is not null)
@@ -197,6 +197,8 @@ public sealed class GameSession : IDisposable
         if (stderr is null) return;
         if (header.Program != AppVersion.Line)
             stderr.WriteLine($"claw-arrow: the recording was made by {header.Program}; this is {AppVersion.Line}, so it may play differently");
+        else if (header.Build.Length > 0 && header.Build != AppVersion.Build)
+            stderr.WriteLine($"claw-arrow: the recording was made by another build of {header.Program} ({header.Build}; this is {AppVersion.Build}), so it may play differently");
         if (options.SeedGiven && options.Seed != header.Seed)
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"claw-arrow: replaying with seed {options.Seed} instead of the recorded {header.Seed}"));

@@ -16,6 +16,9 @@ public sealed record SessionHeader
 {
     public string Program { get; init; } = "";
 
+    /// <summary>Which build of the program made it (its code, not only its version number); empty when unknown.</summary>
+    public string Build { get; init; } = "";
+
     public int Seed { get; init; }
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
@@ -45,13 +48,14 @@ public sealed record SessionHeader
 
     /// <summary>The facts of a world that has not run yet: its device, store and ad network.</summary>
     /// <param name="utcOffset">The device zone's offset from UTC now; the host reads it, as it reads every clock.</param>
-    public static SessionHeader Capture(World world, string program, int seed, TimeSpan utcOffset)
+    public static SessionHeader Capture(World world, string program, int seed, TimeSpan utcOffset, string build = "")
     {
         ArgumentNullException.ThrowIfNull(world);
         var d = world.Device;
         return new SessionHeader
         {
             Program = program ?? "",
+            Build = build ?? "",
             Seed = seed,
             Platform = d.Platform,
             Language = d.Language,
@@ -94,6 +98,7 @@ public sealed record SessionHeader
         {
             w.WriteStartObject();
             w.WriteString("program", Program);
+            w.WriteString("build", Build);
             w.WriteNumber("seed", Seed);
             w.WriteString("platform", Platform.ToString().ToLowerInvariant());
             w.WriteStartObject("device");
@@ -172,6 +177,7 @@ public sealed record SessionHeader
             return new SessionHeader
             {
                 Program = Text(root, "program"),
+                Build = root.TryGetProperty("build", out var b) && b.ValueKind == JsonValueKind.String ? b.GetString()! : "",
                 Seed = Int(root, "seed"),
                 Platform = Enum.TryParse<RuntimePlatform>(platform, ignoreCase: true, out var pl) && Enum.IsDefined(pl)
                     ? pl : throw new RecordingFormatException($"names an unknown platform '{platform}'"),
