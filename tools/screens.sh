@@ -81,6 +81,14 @@ screenshot $out/l6_board.png
 quit" --set-pref level_unlock=5 --set-pref coin=20000 --set-pref "current_team=$six" \
     --set-pref animal_level=6 --set-pref human_level=6 --set-pref animal_spawn_count=30 --set-pref human_spawn_count=30
 
+shot drag "
+waitfor btn_start 20
+wait 1
+drag cell_2 cell_8 --hold
+wait 0.3
+screenshot $out/drag.png
+quit" --set-pref level_unlock=3 --set-pref "current_team=$(team 0:2:2 1:2:7 0:1:12)"
+
 eight="$(team 0:5:10 0:5:11 0:5:12 0:4:13 1:4:5 1:4:6 1:3:7 1:3:8)"
 shot l8_battle "
 waitfor btn_start 20

@@ -28,6 +28,7 @@ public class ScriptParserTests
     [InlineData("tap --force btn_play", ScriptVerb.Tap, "btn_play", "")]
     [InlineData("tap btn_play --force", ScriptVerb.Tap, "btn_play", "")]
     [InlineData("drag --force cell_0 cell_5", ScriptVerb.Drag, "cell_0", "cell_5")]
+    [InlineData("drag cell_0 cell_5 --hold --force", ScriptVerb.Drag, "cell_0", "cell_5")]
     [InlineData("waitfor btn_play --clickable", ScriptVerb.WaitFor, "btn_play", "")]
     [InlineData("waitfor btn_play 4 --clickable", ScriptVerb.WaitFor, "btn_play", "")]
     public void Reads_the_options_of_tap_drag_and_waitfor(string text, ScriptVerb verb, string first, string second)
@@ -37,6 +38,7 @@ public class ScriptParserTests
         Assert.Equal((verb, first, second), (line.Verb, line.First, line.Second));
         Assert.Equal(verb != ScriptVerb.WaitFor, line.Force);
         Assert.Equal(verb == ScriptVerb.WaitFor, line.Clickable);
+        Assert.Equal(text.Contains("--hold", StringComparison.Ordinal), line.Hold);
         Assert.Equal(text.Contains(" 4 ", StringComparison.Ordinal) ? 4 : verb == ScriptVerb.WaitFor ? 30 : 0, line.Seconds);
     }
 
@@ -69,6 +71,7 @@ public class ScriptParserTests
     [InlineData("quit now", "quit takes")]
     [InlineData("tap \"open", "double quote")]
     [InlineData("tap --clickable btn_play", "tap knows no option '--clickable' (only --force)")]
+    [InlineData("drag a b --clickable", "drag knows no option '--clickable' (only --force and --hold)")]
     [InlineData("waitfor btn_play --force", "waitfor knows no option '--force' (only --clickable)")]
     [InlineData("tap --force", "tap wants")]
     public void Names_the_first_bad_line(string bad, string why)

@@ -52,6 +52,29 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Drag_with_hold_keeps_the_finger_down_over_the_second_object_through_the_next_commands()
+    {
+        var f = new ScriptFixture();
+        var runner = new ScriptRunner(f.World, ScriptParser.Parse(["drag slot_a slot_b --hold", "wait 0.3", "wait 0.1"], out _)!, null, f.Notes);
+        var drivenWhileWaiting = 0;
+        runner.Tick();
+        for (var i = 0; i < 200 && runner.State == ScriptState.Running; i++)
+        {
+            f.World.Step(1f / 60f);
+            runner.Tick();
+            if (runner.State == ScriptState.Running && f.Pointer.Held.Count > 12) drivenWhileWaiting += runner.DrivesPointer ? 1 : -1000;
+        }
+        Assert.Equal(ScriptState.Finished, runner.State);
+        var log = f.Pointer;
+        Assert.Equal(SlotA, Assert.Single(log.Presses));
+        Assert.Empty(log.Releases);
+        Assert.Equal(SlotB, log.Held[^1]);
+        // Held there through both waits, and the window is told to leave the real mouse alone meanwhile.
+        Assert.True(log.Held.Count(p => p == SlotB) >= 20, $"held there for {log.Held.Count(p => p == SlotB)} frames");
+        Assert.True(drivenWhileWaiting >= 15, $"driven for {drivenWhileWaiting}");
+    }
+
+    [Fact]
     public void Waitfor_lets_frames_pass_until_the_object_is_active()
     {
         var f = new ScriptFixture();

@@ -52,21 +52,25 @@ public static class ScriptParser
     }
 
     public const string ForceFlag = "--force";
+
+    public const string HoldFlag = "--hold";
     public const string ClickableFlag = "--clickable";
 
     private static ScriptLine? Read(int number, string text, List<string> w, out string? why)
     {
         why = null;
         // Flags may stand anywhere after the command; each command takes only its own.
-        var allowed = w[0] switch { "tap" or "drag" => ForceFlag, "waitfor" => ClickableFlag, _ => null };
+        string[]? allowed = w[0] switch { "tap" => [ForceFlag], "drag" => [ForceFlag, HoldFlag], "waitfor" => [ClickableFlag], _ => null };
         var flag = false;
+        var hold = false;
         if (allowed is not null)
         {
             for (var i = w.Count - 1; i >= 1; i--)
             {
                 if (!w[i].StartsWith("--", StringComparison.Ordinal)) continue;
-                if (w[i] != allowed) { why = $"{w[0]} knows no option '{w[i]}' (only {allowed})"; return null; }
-                flag = true;
+                if (Array.IndexOf(allowed, w[i]) < 0) { why = $"{w[0]} knows no option '{w[i]}' (only {string.Join(" and ", allowed)})"; return null; }
+                if (w[i] == HoldFlag) hold = true;
+                else flag = true;
                 w.RemoveAt(i);
             }
         }
@@ -85,8 +89,8 @@ public static class ScriptParser
                 if (args != 1) { why = "tap wants one object name (and optionally --force)"; return null; }
                 return new ScriptLine(number, text, ScriptVerb.Tap, w[1], Force: flag);
             case "drag":
-                if (args != 2) { why = "drag wants two object names (and optionally --force)"; return null; }
-                return new ScriptLine(number, text, ScriptVerb.Drag, w[1], w[2], Force: flag);
+                if (args != 2) { why = "drag wants two object names (and optionally --force and --hold)"; return null; }
+                return new ScriptLine(number, text, ScriptVerb.Drag, w[1], w[2], Force: flag, Hold: hold);
             case "dump":
                 if (args != 1) { why = "dump wants one file name"; return null; }
                 return new ScriptLine(number, text, ScriptVerb.Dump, w[1]);

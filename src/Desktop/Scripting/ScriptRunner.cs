@@ -62,10 +62,10 @@ public sealed class ScriptRunner
     public string? Error { get; private set; }
 
     /// <summary>
-    /// True while a tap or drag holds or steers the pointer. A window must not feed the real mouse
+    /// True while a tap or drag holds or steers the pointer, or a held drag keeps the finger down. A window must not feed the real mouse
     /// meanwhile: a mouse that is up would read as the finger lifting.
     /// </summary>
-    public bool DrivesPointer => State == ScriptState.Running && _current is { Verb: ScriptVerb.Tap or ScriptVerb.Drag };
+    public bool DrivesPointer => State == ScriptState.Running && (_current is { Verb: ScriptVerb.Tap or ScriptVerb.Drag } || _pointerDown);
 
     /// <summary>Carries the script on after a frame has run.</summary>
     public void Tick()
@@ -164,6 +164,7 @@ public sealed class ScriptRunner
             return false;
         }
         if (step <= DragMoveFrames) { SetPointer(Vector2.Lerp(_from, _to, step / (float)DragMoveFrames), true); return false; }
+        if (line.Hold) return true; // the finger stays down over the second object
         if (step == DragMoveFrames + 1)
         {
             if (!Reaches(line, _toObject!, _to)) return false;
