@@ -96,6 +96,37 @@ public class KeysAndPointerTests
     }
 }
 
+/// <summary>What each key does in the window, replays included, where the game's keys come from the recording.</summary>
+public class KeyCommandTests
+{
+    [Theory]
+    // keys tapped this frame, Alt held, the game reads the keys -> full screen toggled, main button, back
+    [InlineData("Space", false, true, false, true, false)]
+    [InlineData("Enter", false, true, false, true, false)]
+    [InlineData("Enter", true, true, true, false, false)]      // Alt+Enter is full screen, not the main button
+    [InlineData("F11", false, true, true, false, false)]
+    [InlineData("F11 Space", false, true, true, false, false)]
+    [InlineData("Escape", false, true, false, false, true)]
+    [InlineData("Space Escape", false, true, false, true, true)]
+    [InlineData("Space Escape", false, false, false, false, false)] // a replay presses them itself
+    [InlineData("F11", false, false, true, false, false)]          // full screen is the window's, not the game's
+    [InlineData("F3", false, true, false, false, false)]
+    [InlineData("", true, true, false, false, false)]
+    public void Each_key_does_its_one_thing(string keys, bool alt, bool feedsGame, bool fullScreen, bool primary, bool back)
+    {
+        var world = new ClawArrow.Engine.World();
+        int toggles = 0, primaries = 0, backs = 0;
+        world.PrimaryRequested += () => primaries++;
+        world.BackRequested += () => backs++;
+        var names = keys.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var taps = new KeyTaps(names.Contains("F11"), names.Contains("Enter"), names.Contains("Space"), names.Contains("Escape"), names.Contains("F3"));
+
+        KeyCommands.Apply(world, taps, alt, () => toggles++, feedsGame);
+
+        Assert.Equal((fullScreen ? 1 : 0, primary ? 1 : 0, back ? 1 : 0), (toggles, primaries, backs));
+    }
+}
+
 /// <summary>The keys in the real game: Space starts the fight from the level, and does nothing under a popup.</summary>
 [Collection(WindowCollection.Name)]
 public class GameKeysTests

@@ -119,8 +119,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     {
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
-        KeyCommands.Poll(world, ToggleFullScreen, ReadsKeys);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Toggle();
+        if (KeyCommands.Poll(world, ToggleFullScreen, ReadsKeys).F3) _overlay.Toggle();
         if (ReadsPointer) _pointer.Poll(world.Input, Letterbox);
         return Raylib.GetFrameTime();
     }
