@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace ClawArrow.Desktop.Tests;
 
 /// <summary>The save as the program meets it: one running copy per save, and faults said on standard error.</summary>
+[Collection(WindowCollection.Name)]
 public class SaveProgramTests
 {
     [Fact]
@@ -31,6 +32,18 @@ public class SaveProgramTests
                 Assert.Contains("the game is already running", second.Stderr, StringComparison.Ordinal);
                 Assert.Contains(data.File("prefs.db"), second.Stderr, StringComparison.Ordinal);
                 Assert.Equal("", second.Stdout);
+            }
+
+            // Started from the desktop there is no terminal: a copy that would open a window says it in one.
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                string shot = data.File("notice.png");
+                var windowed = ProgramRun.Start(["--screenshot", shot, "--data-dir", data.Path]);
+                Assert.True(windowed.ExitCode == 3, windowed.ToString());
+                Assert.Contains("the game is already running", windowed.Stderr, StringComparison.Ordinal);
+                var image = PngImage.Load(shot);
+                // Drawn text and icon on the panel, not an empty or black window.
+                Assert.True(new HashSet<uint>(image.Pixels).Count >= 50, "the notice window shows almost nothing");
             }
         }
         finally

@@ -1,4 +1,5 @@
 using ClawArrow.Desktop.Scripting;
+using ClawArrow.Desktop.Window;
 using ClawArrow.Engine.Device;
 using ClawArrow.Engine.Storage;
 
@@ -27,7 +28,7 @@ public static class DesktopApp
         }
         catch (StoreInUseException ex)
         {
-            return SayAlreadyRunning(stderr, ex.FilePath);
+            return SayAlreadyRunning(options, stderr, ex.FilePath);
         }
         catch (RecordingUnwritableException ex)
         {
@@ -40,7 +41,7 @@ public static class DesktopApp
     {
         // Two copies must never write one save; look before a window opens. A replay never opens the saves.
         if (options.ReplayPath is null && SqlitePreferenceStore.IsInUse(dataFolder))
-            return SayAlreadyRunning(stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName));
+            return SayAlreadyRunning(options, stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName));
 
         if (options.DumpPrefs)
         {
@@ -68,10 +69,13 @@ public static class DesktopApp
             : WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape);
     }
 
-    private static int SayAlreadyRunning(TextWriter stderr, string file)
+    private static int SayAlreadyRunning(CliOptions options, TextWriter stderr, string file)
     {
         stderr.WriteLine($"claw-arrow: the game is already running (its save {file} is in use); switch to that window, " +
                          "or pass another --data-dir to play a separate save");
+        // A copy started from the desktop menu has no terminal: one that would have opened a window says it there too.
+        if (!options.Headless && !options.DumpPrefs && options.ReplayPath is null)
+            AlreadyRunningNotice.Show(file, options.ScreenshotPath);
         return AlreadyRunning;
     }
 }
