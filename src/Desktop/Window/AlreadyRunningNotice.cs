@@ -45,8 +45,8 @@ internal static class AlreadyRunningNotice
             Raylib.SetWindowIcon(iconImage);
             var icon = Raylib.LoadTextureFromImage(iconImage);
             Raylib.UnloadImage(iconImage);
-            using var bold = UiFont.Load(FontFinder.Find(bold: true), _ => { });
-            using var plain = UiFont.Load(FontFinder.Find(bold: false), _ => { });
+            using var bold = UiFont.Finish(UiFont.Rasterise(FontFinder.Find(bold: true)), _ => { });
+            using var plain = UiFont.Finish(UiFont.Rasterise(FontFinder.Find(bold: false)), _ => { });
             try
             {
                 Loop(bold, plain, icon, Path.GetDirectoryName(saveFile) ?? saveFile, screenshot);
