@@ -7,9 +7,9 @@ namespace ClawArrow.Engine.Tweening;
 /// <summary>Tweens the anchored position of an interface element, both axes or only y.</summary>
 internal sealed class AnchoredTween : Tween
 {
-    private readonly RectTransform _rect;
-    private readonly bool _yOnly;
-    private readonly Vector2 _to;
+    private RectTransform _rect;
+    private bool _yOnly;
+    private Vector2 _to;
     private Vector2 _from;
 
     public AnchoredTween(FrameClock clock, RectTransform rect, Vector2 to, bool yOnly, float duration, Ease ease)
@@ -19,6 +19,17 @@ internal sealed class AnchoredTween : Tween
         _yOnly = yOnly;
         _to = to;
         SetTarget(rect);
+    }
+
+    /// <summary>Plays again from now with new values, as a new tween made by the same arguments would.</summary>
+    public AnchoredTween Reuse(FrameClock clock, RectTransform rect, Vector2 to, bool yOnly, float duration, Ease ease)
+    {
+        Restart(clock, duration, ease);
+        _rect = rect;
+        _yOnly = yOnly;
+        _to = to;
+        SetTarget(rect);
+        return this;
     }
 
     private protected override void Capture() => _from = _rect.AnchoredPosition;

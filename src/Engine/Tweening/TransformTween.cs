@@ -7,9 +7,9 @@ namespace ClawArrow.Engine.Tweening;
 /// <summary>Tweens the world position, local position or local scale of a transform.</summary>
 internal sealed class TransformTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
-    private readonly Vector3 _to;
+    private Transform _transform;
+    private TransformChannel _channel;
+    private Vector3 _to;
     private Vector3 _from;
 
     public TransformTween(FrameClock clock, Transform transform, TransformChannel channel, Vector3 to, float duration, Ease ease)
@@ -19,6 +19,17 @@ internal sealed class TransformTween : Tween
         _channel = channel;
         _to = to;
         SetTarget(transform);
+    }
+
+    /// <summary>Plays again from now with new values, as a new tween made by the same arguments would.</summary>
+    public TransformTween Reuse(FrameClock clock, Transform transform, TransformChannel channel, Vector3 to, float duration, Ease ease)
+    {
+        Restart(clock, duration, ease);
+        _transform = transform;
+        _channel = channel;
+        _to = to;
+        SetTarget(transform);
+        return this;
     }
 
     private protected override void Capture() => _from = Read();

@@ -9,12 +9,13 @@ namespace ClawArrow.Engine.Tweening;
 /// frame it writes the value for the current time, so finishing or killing one is exact.
 /// The start value is read when the tween starts, after its delay ("from where it is").
 /// Setters chain; the timing ones (delay, time scale, speed) only count before the tween has started.
-/// Handles are never reused, so killing a finished tween again is harmless.
+/// A handle is reused only when its holder hands it back to be played again (the reuse argument of
+/// <see cref="TweenManager"/>); otherwise killing a finished tween again is harmless.
 /// </summary>
 public abstract class Tween
 {
-    private readonly float _createdGameTime;
-    private readonly float _createdRealTime;
+    private float _createdGameTime;
+    private float _createdRealTime;
     private float _delay;
     private float _duration;
     private Action? _onComplete;
@@ -24,12 +25,26 @@ public abstract class Tween
 
     private enum State { Waiting, Running, Completed, Killed }
 
-    private protected Tween(FrameClock clock, float duration, Ease ease)
+    private protected Tween(FrameClock clock, float duration, Ease ease) => Restart(clock, duration, ease);
+
+    /// <summary>True while the manager's list holds it (it leaves the list some time after it ends).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes the tween new again, as the constructor left it: created now, no delay, target or completion.</summary>
+    private protected void Restart(FrameClock clock, float duration, Ease ease)
     {
         _createdGameTime = clock.Time;
         _createdRealTime = clock.RealtimeSinceStartup;
+        _delay = 0f;
         _duration = duration > 0f ? duration : 0f;
+        _onComplete = null;
+        _owner = null;
+        _component = null;
+        _state = State.Waiting;
+        Target = null;
         Ease = ease;
+        IgnoresTimeScale = false;
+        IsSpeedBased = false;
     }
 
     /// <summary>What <see cref="TweenManager.Kill(object, bool)"/> finds this tween by; the tweened transform unless set.</summary>

@@ -29,10 +29,23 @@ public sealed class PanelMoney : Behaviour
 
     // Finished coins wait here to be used by the next effect instead of piling up under the panel.
     private readonly Stack<SceneObject> spareCoins = new();
-    private static readonly WaitForSeconds Step = new(0.01f);
+    private const float StepSeconds = 0.01f;
+    private static readonly Dictionary<long, string> ShortLabels = new();
     private int shownAmount;
-    private string? shownText;
+    private bool shown;
     private string? shownFake;
+
+    // Counts running side by side, in the order they began; each steps once a frame at most, StepSeconds apart.
+    private readonly List<Count> counts = new(8);
+
+    private struct Count
+    {
+        public int Shown;
+        public int Target;
+        public int Step;
+        public float ResumeAt;
+        public long Frame;
+    }
 
     protected override void Start() => StartRoutine(Init());
 
@@ -45,20 +58,84 @@ public sealed class PanelMoney : Behaviour
     private void ShowAmount(int n)
     {
         // Counts running side by side keep rewriting the same number; its texts are already there.
-        if (n == shownAmount && shownText is not null && ReferenceEquals(txtCoin.Content, shownText)
+        if (shown && n == shownAmount && txtCoin.TryGetNumber(out var held) && held == n
             && ReferenceEquals(txtCoinFake.Content, shownFake)) return;
+        shown = true;
         shownAmount = n;
-        txtCoin.Content = shownText = n.ToString(CultureInfo.InvariantCulture);
-        txtCoinFake.Content = shownFake = Utils.GetNumberAroundString(n);
+        // The exact count is never drawn: it is written out only when read.
+        txtCoin.SetNumber(n);
+        txtCoinFake.Content = shownFake = ShortLabel(n);
     }
 
-    public void CountCoin(int totalValue) => StartRoutine(IECountCoin(totalValue));
-
-    public IEnumerator IECountCoin(int totalValue)
+    // The short amounts ("12K", "3M") repeat while a count runs through them, so they are kept (main thread only).
+    private static string ShortLabel(int n)
     {
-        int.TryParse(txtCoin.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown);
-        var d = Math.Abs((long)totalValue - shown);
-        var step = d switch
+        if (ShortLabels.TryGetValue(n < 5000 ? n : ShortKey(n), out var label)) return label;
+        label = Utils.GetNumberAroundString(n);
+        if (ShortLabels.Count < 4096) ShortLabels[n < 5000 ? n : ShortKey(n)] = label;
+        return label;
+    }
+
+    // Amounts that read the same share a key, apart from the exact ones below 5000.
+    private static long ShortKey(int n) => n switch
+    {
+        < 1_000_000 => (1L << 40) + n / 1000,
+        < 1_000_000_000 => (2L << 40) + n / 1_000_000,
+        _ => (3L << 40) + n / 1_000_000_000,
+    };
+
+    /// <summary>Counts the shown amount toward <paramref name="totalValue"/> in steps chosen from the first difference, one step a frame.</summary>
+    public void CountCoin(int totalValue)
+    {
+        var from = txtCoin.TryGetNumber(out var held) ? (int)held
+            : int.TryParse(txtCoin.Content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
+        var count = new Count { Shown = from, Target = totalValue, Step = StepFor(Math.Abs((long)totalValue - from)) };
+        if (from == totalValue)
+        {
+            ShowAmount(Final(totalValue));
+            return;
+        }
+        Advance(ref count);
+        counts.Add(count);
+    }
+
+    protected override void Update()
+    {
+        var clock = World.Clock;
+        var w = 0;
+        for (var i = 0; i < counts.Count; i++)
+        {
+            var c = counts[i];
+            if (clock.FrameCount != c.Frame && clock.Time >= c.ResumeAt)
+            {
+                if (c.Shown == c.Target)
+                {
+                    ShowAmount(Final(c.Target));
+                    continue;
+                }
+                Advance(ref c);
+            }
+            counts[w++] = c;
+        }
+        counts.RemoveRange(w, counts.Count - w);
+    }
+
+    // A deactivated panel stops counting, where its counts stood.
+    protected override void OnDisable() => counts.Clear();
+
+    // One step toward the target, shown, then a wait of StepSeconds; once there, one more wait and the final amount.
+    private void Advance(ref Count c)
+    {
+        c.Shown = c.Shown < c.Target ? (int)Math.Min((long)c.Shown + c.Step, c.Target) : (int)Math.Max((long)c.Shown - c.Step, c.Target);
+        ShowAmount(c.Shown);
+        c.ResumeAt = World.Clock.Time + StepSeconds;
+        c.Frame = World.Clock.FrameCount;
+    }
+
+    // A negative total ends on 0.
+    private static int Final(int target) => target < 0 ? 0 : target;
+
+    private static int StepFor(long d) => d switch
         {
             >= 100_000_000 => 100_000_000,
             >= 10_000_000 => 1_000_000,
@@ -70,26 +147,6 @@ public sealed class PanelMoney : Behaviour
             >= 10 => 10,
             _ => 1,
         };
-        if (shown < totalValue)
-        {
-            while (shown < totalValue)
-            {
-                shown = (int)Math.Min((long)shown + step, totalValue);
-                ShowAmount(shown);
-                yield return Step;
-            }
-        }
-        else if (shown > totalValue)
-        {
-            while (shown > totalValue)
-            {
-                shown = (int)Math.Max((long)shown - step, totalValue);
-                ShowAmount(shown);
-                yield return Step;
-            }
-        }
-        ShowAmount(totalValue < 0 ? 0 : totalValue);
-    }
 
     public void Effect(Vector3 posCollect)
     {

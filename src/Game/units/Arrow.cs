@@ -23,7 +23,8 @@ public sealed class Arrow : Behaviour
         Transform.EulerAngles = new Vector3(0, yaw, 0);
         Transform.KillTweens();
         onLanded ??= () => GameObject.SetActive(false);
-        flight = World.Tweens.Move(Transform, target, throw_speed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(onLanded);
+        // Killed just above with the transform's tweens, so the last flight is played again rather than made anew.
+        flight = World.Tweens.Move(Transform, target, throw_speed, reuse: flight).SetSpeedBased().SetEase(Ease.Linear).OnComplete(onLanded);
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -24,6 +24,13 @@ public sealed class Enemy : Fighter<Enemy, Ally>
     private static readonly Dictionary<int, string> MoneyLabels = new();
     private Action[] hideTexts = Array.Empty<Action>();
 
+    // Each coin text's two tweens, played again for every text it shows.
+    private Tween?[] textGrows = Array.Empty<Tween?>();
+    private Tween?[] textRises = Array.Empty<Tween?>();
+
+    // Hits whose text waits for the one before it: when it may show, and the coins it says.
+    private readonly Queue<(float ReadyAt, int Amount)> waitingTexts = new(8);
+
     public Enemy() => move_speed = 10f;
 
     protected override string OpponentTag => "ally";
@@ -49,6 +56,8 @@ public sealed class Enemy : Fighter<Enemy, Ally>
         txt_moneys_queue.Clear();
         foreach (var t in txt_moneys) txt_moneys_queue.Enqueue(t);
         hideTexts = new Action[txt_moneys.Length];
+        textGrows = new Tween?[txt_moneys.Length];
+        textRises = new Tween?[txt_moneys.Length];
         for (var i = 0; i < txt_moneys.Length; i++)
         {
             var go = txt_moneys[i].GameObject;
@@ -74,7 +83,7 @@ public sealed class Enemy : Fighter<Enemy, Ally>
         var total = ui.AddCoin(reward);
         ui.PanelMoney?.CountCoin(total);
         PlayHitSound(byArrow);
-        StartRoutine(ieShowText(reward));
+        ShowTextWhenReady(reward);
         ShowHealth();
         if (curhp <= 0) Dead();
         Vibration.Vibrate(100);
@@ -87,12 +96,31 @@ public sealed class Enemy : Fighter<Enemy, Ally>
         return reward >= int.MaxValue ? int.MaxValue : reward <= int.MinValue ? int.MinValue : (int)reward;
     }
 
-    private IEnumerator ieShowText(int amount)
+    // A text comes up 0.3 s after the last one at the earliest, the wait fixed when the hit lands, so
+    // texts that waited together come up together; kept in a queue rather than a routine per hit.
+    private void ShowTextWhenReady(int amount)
     {
-        // The wait is fixed when the hit lands, so texts that waited together come up together.
         var readyAt = text_show_at + 0.3f;
-        while (World.Clock.Time < readyAt) yield return null;
-        if (txt_moneys_queue.Count == 0) yield break;
+        if (waitingTexts.Count == 0 && World.Clock.Time >= readyAt) ShowText(amount);
+        else waitingTexts.Enqueue((readyAt, amount));
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // Later hits never wait less than earlier ones, so the queue comes due in order.
+        while (waitingTexts.Count > 0 && World.Clock.Time >= waitingTexts.Peek().ReadyAt) ShowText(waitingTexts.Dequeue().Amount);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        waitingTexts.Clear();
+    }
+
+    private void ShowText(int amount)
+    {
+        if (txt_moneys_queue.Count == 0) return;
         var txt = txt_moneys_queue.Dequeue();
         txt_moneys_queue.Enqueue(txt);
         txt.GameObject.SetActive(true);
@@ -100,9 +128,16 @@ public sealed class Enemy : Fighter<Enemy, Ally>
         var rect = (RectTransform)txt.Transform;
         rect.KillTweens();
         rect.LocalScale = new Vector3(0.02f);
-        rect.TweenScale(0.04f, 1.5f).SetEase(Ease.OutQuad);
+        var slot = Array.IndexOf(txt_moneys, txt);
+        if (slot >= textGrows.Length) slot = -1;
+        var grow = rect.TweenScale(0.04f, 1.5f, slot >= 0 ? textGrows[slot] : null).SetEase(Ease.OutQuad);
         rect.AnchoredPosition = Vector2.Zero;
-        rect.TweenAnchoredY(1.5f, 1.2f).OnComplete(HideText(txt));
+        var rise = rect.TweenAnchoredY(1.5f, 1.2f, slot >= 0 ? textRises[slot] : null).OnComplete(HideText(txt));
+        if (slot >= 0)
+        {
+            textGrows[slot] = grow;
+            textRises[slot] = rise;
+        }
         text_show_at = World.Clock.Time;
     }
 
@@ -110,9 +145,11 @@ public sealed class Enemy : Fighter<Enemy, Ally>
     {
         for (var i = 0; i < txt_moneys.Length && i < hideTexts.Length; i++)
             if (txt_moneys[i] == txt) return hideTexts[i];
-        var go = txt.GameObject;
-        return () => go.SetActive(false);
+        return Hider(txt.GameObject);
     }
+
+    // Apart, so the closure is made only when used, not on every call of the method that holds it.
+    private static Action Hider(SceneObject go) => () => go.SetActive(false);
 
     /// <summary>"$" and the amount as the coin texts round it; a battle pays the same few amounts over and over, so they are kept (main thread only).</summary>
     internal static string MoneyLabel(int amount)

@@ -98,7 +98,8 @@ public abstract class Troop : Behaviour
     {
         barTween?.Kill();
         setFill ??= v => hp_fill.FillAmount = v;
-        barTween = World.Tweens.Float(hp_fill.FillAmount, Math.Clamp(curhp / (float)hp, 0f, 1f), 0.2f, setFill, hp_fill);
+        // The bar's one tween is played again for every hit, not made anew.
+        barTween = World.Tweens.Float(hp_fill.FillAmount, Math.Clamp(curhp / (float)hp, 0f, 1f), 0.2f, setFill, hp_fill, reuse: barTween);
     }
 
     protected static void PlayHitSound(bool byArrow)
