@@ -55,13 +55,14 @@ public sealed class BattleLook : Behaviour
 
     private int Near<T>(List<T> troops) where T : Troop
     {
-        var me = troop.Transform.Position;
+        // Every troop looks at every other each frame: positions come from the once-a-frame cache.
+        var me = troop.Spot();
         var n = 0;
         for (var i = 0; i < troops.Count; i++)
         {
             var other = troops[i];
             if (ReferenceEquals(other, troop) || other.dead || !other.start_attack) continue;
-            var d = other.Transform.Position - me;
+            var d = other.Spot() - me;
             if (d.X * d.X + d.Z * d.Z < CrowdRadius * CrowdRadius) n++;
         }
         return n;
