@@ -127,8 +127,6 @@ public static class TroopTemplates
         return fill;
     }
 
-    private static readonly Vector2[] MoneySpots = { new(0f, 0f), new(-0.55f, 0.45f), new(0.55f, 0.9f) };
-
     /// <summary>Three floating "$" texts above an enemy, on a canvas measured in world units.</summary>
     private static Text[] BuildMoneyTexts(Scene s, Transform root, float height)
     {
@@ -137,13 +135,14 @@ public static class TroopTemplates
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         ((RectTransform)canvasObj.Transform).SizeDelta = new Vector2(2, 2);
         canvasObj.Transform.LocalPosition = new Vector3(0, height + 0.6f, 0);
-        // Three quarters of the size the texts grow to: at level 40 a row of enemies keeps its texts apart.
-        canvasObj.Transform.LocalScale = new Vector3(0.75f);
+        // Two thirds of the size the texts grow to: at level 40 a row of enemies keeps its texts apart.
+        canvasObj.Transform.LocalScale = new Vector3(0.66f);
+        var stack = canvasObj.AddComponent<MoneyStack>();
         var texts = new Text[3];
         for (var i = 0; i < texts.Length; i++)
         {
-            // Each text rises from its own spot, so texts of hits in quick succession stand apart.
-            var spot = UiKit.Centered(s, canvasObj.Transform, "money_spot_" + i, UiKit.Center, MoneySpots[i], new Vector2(2, 2));
+            // Each text rises from a spot of its own, moved up when texts come up together (RiseFade).
+            var spot = UiKit.Centered(s, canvasObj.Transform, "money_spot_" + i, UiKit.Center, Vector2.Zero, new Vector2(2, 2));
             var o = UiKit.Centered(s, spot.Transform, "txt_money_" + i, UiKit.Center, Vector2.Zero, new Vector2(200, 40));
             var t = UiKit.AddText(o, "$0", 17, Color.FromHex("#ffd84a"));
             t.OutlineWidth = 1.6f;
@@ -155,6 +154,8 @@ public static class TroopTemplates
             var fade = o.AddComponent<RiseFade>();
             fade.text = t;
             fade.shadow = copy;
+            fade.spot = (RectTransform)spot.Transform;
+            fade.stack = stack;
             o.SetActive(false);
             texts[i] = t;
         }

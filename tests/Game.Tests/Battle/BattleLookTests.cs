@@ -54,7 +54,7 @@ public class BattleLookTests
     }
 
     [Fact]
-    public void Coin_texts_of_quick_hits_rise_from_different_spots_and_fade_out_at_the_top_of_their_rise()
+    public void Coin_texts_that_come_up_together_fan_out_and_fade_out_at_the_top_of_their_rise()
     {
         using var game = Field.Level(0, BoardFinger.Team((1, 0, 12)));
         game.Host.Step(0.3f);
@@ -62,18 +62,23 @@ public class BattleLookTests
         enemy.SetData(Field.Sturdy());
         game.Fight();
 
-        var starts = new List<Vector3>();
-        for (var hit = 0; hit < 3; hit++)
-        {
-            enemy.TakeDamage(1, false);
-            game.Host.Step(0.32f);
-            var text = enemy.txt_moneys.Single(t => t.GameObject.ActiveInHierarchy && ((RectTransform)t.Transform).AnchoredPosition.Y < 0.8f);
-            starts.Add(text.GameObject.Parent!.Transform.Position);
-        }
-        // Three texts up at once, each from its own spot.
+        // Three hits in one frame: their texts wait and come up together.
+        for (var hit = 0; hit < 3; hit++) enemy.TakeDamage(1, false);
+        game.Host.Step(0.35f);
         Assert.Equal(3, enemy.ShownTexts());
-        for (var a = 0; a < 3; a++)
-            for (var b = a + 1; b < 3; b++) Assert.True(Vector3.Distance(starts[a], starts[b]) > 0.4f);
+        // Every two texts up at once stand apart: not one over the other.
+        var at = enemy.txt_moneys.Select(t => t.Transform.Position).ToList();
+        for (var i = 0; i < at.Count; i++)
+            for (var j = i + 1; j < at.Count; j++)
+                Assert.True(Vector3.Distance(at[i], at[j]) > 0.3f, $"texts at {string.Join(", ", at)}");
+
+        // A later single hit comes up from the enemy's own spot, under the texts still rising.
+        game.Host.Step(1.5f);
+        Assert.Equal(0, enemy.ShownTexts());
+        enemy.TakeDamage(1, false);
+        game.Host.Step(0.35f);
+        var lone = enemy.txt_moneys.Single(t => t.GameObject.ActiveInHierarchy);
+        Assert.Equal(0f, lone.GameObject.Parent!.Transform.LocalPosition.Y, 3);
 
         // Freshly up: fully there; near the end of its 1.2 s rise: fading; then gone.
         enemy.TakeDamage(1, false);
