@@ -28,7 +28,7 @@ public static class PreferenceStores
         {
             log($"error: preferences cannot be stored in '{dataDir}' ({ex.GetType().Name}: {ex.Message}); " +
                 "using memory only, nothing will be saved this session");
-            string problem = ex is SqliteException sqlite ? StoreFiles.ProblemFor(sqlite.SqliteErrorCode) : "the save folder cannot be used";
+            string problem = ex is SqliteException sqlite ? StoreFiles.ProblemFor(sqlite.SqliteErrorCode) : StoreFiles.NoAccess;
             return MemoryPreferenceStore.Unsaved(problem);
         }
     }

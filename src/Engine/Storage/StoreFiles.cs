@@ -99,12 +99,18 @@ internal static class StoreFiles
         }
     }
 
-    /// <summary>A short reason for the player, from an SQLite result code.</summary>
+    /// <summary>
+    /// A short reason for the player, from an SQLite result code. The toast is one line: after "Progress can't be
+    /// saved: " no more than about ten letters fit, so each reason is as short as "disk full".
+    /// </summary>
     public static string ProblemFor(int sqliteErrorCode) => sqliteErrorCode switch
     {
         13 => "disk full",
-        8 => "the save is read-only",
-        14 => "the save file cannot be opened",
-        _ => "the save file cannot be written",
+        8 => "read-only",
+        14 => NoAccess,
+        _ => "I/O error",
     };
+
+    /// <summary>The reason when the save file or its folder cannot be opened or used at all.</summary>
+    public const string NoAccess = "no access";
 }

@@ -27,7 +27,7 @@ public sealed class StoreStatus
     /// <summary>Raised after <see cref="Problem"/> changed, on the thread that changed it (a replay's recorder writes it down).</summary>
     public event Action? Changed;
 
-    /// <summary>Why progress is not being saved, in a few words for the player ("disk full"), or null while it is.</summary>
+    /// <summary>Why progress is not being saved, in a word or two for the player ("disk full"), or null while it is.</summary>
     public string? Problem
     {
         get { lock (_gate) return _problem; }

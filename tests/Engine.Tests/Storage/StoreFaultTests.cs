@@ -148,7 +148,7 @@ public sealed class StoreFaultTests : IDisposable
             Assert.Equal(10, store.GetInt("level_unlock"));
             store.SetInt("coin", 2_500_100);
             Assert.Equal(2_500_100, store.GetInt("coin"));
-            Assert.Equal("the save is read-only", store.Status.Problem);
+            Assert.Equal("read-only", store.Status.Problem);
             Assert.True(store.Status.TakeNotice(out _));
             var line = Assert.Single(_log.Lines);
             Assert.Contains("read-only: loaded 3 saved values", line, StringComparison.Ordinal);

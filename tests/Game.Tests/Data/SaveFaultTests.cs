@@ -143,7 +143,7 @@ public sealed class SaveFaultTests : IDisposable
         Assert.False(game.World.Device.IsDevelopmentBuild);
         Assert.False(game.World.Log.Enabled);
         Assert.Single(game.World.Log.Lines, l => l.StartsWith("error: preferences cannot be stored", StringComparison.Ordinal));
-        Assert.Equal("Progress can't be saved: the save file cannot be opened", game.Text("txtNoti"));
+        Assert.Equal("Progress can't be saved: no access", game.Text("txtNoti"));
 
         // Once per run: not again after the toast has gone, nor in the next level's scene.
         game.Host.Step(3f);
