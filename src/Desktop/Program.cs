@@ -33,6 +33,14 @@ public static class Program
             e.Cancel = true;
             stop.Cancel();
         };
+        // A request to end (kill, a logout, a service manager) ends the run the same way, so a
+        // recording gets its end; a second one kills.
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        {
+            if (stop.IsCancellationRequested) return;
+            context.Cancel = true;
+            stop.Cancel();
+        });
         try
         {
             return DesktopApp.Run(options, Console.Out, Console.Error, stop.Token);

@@ -195,6 +195,42 @@ public partial class ReplayRunTests : IClassFixture<RecordedSession>
     }
 
     [SkippableFact]
+    public void A_run_asked_to_end_by_a_signal_closes_its_recording_so_it_replays()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "no signals there");
+        using var data = new TempDir();
+        var file = data.File("ended.rec");
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { ProgramRun.ProgramPath, "--headless", "--record", file, "--data-dir", data.File("saves") }) start.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        // Running once the first second of frames has reached the file (the header alone is written first).
+        var header = 0L;
+        for (var i = 0; i < 600 && !game.HasExited; i++)
+        {
+            Thread.Sleep(50);
+            var length = File.Exists(file) ? new FileInfo(file).Length : 0;
+            if (header == 0) header = length;
+            else if (length > header) break;
+        }
+        Assert.False(game.HasExited, "the run ended by itself");
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the run did not end on SIGTERM");
+
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        Assert.Contains("recorded ", stdout.Result, StringComparison.Ordinal);
+        var replay = ProgramRun.Start(["--headless", "--replay", file, "--verify"]);
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        Assert.Equal(ReplayRunTests.DigestOf(stdout.Result), ReplayRunTests.DigestOf(replay.Stdout));
+    }
+
+    [SkippableFact]
     public void A_recording_that_cannot_be_written_exits_2_before_the_game_runs()
     {
         // A device that is always full: the header already does not fit.
