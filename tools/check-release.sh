@@ -53,6 +53,13 @@ bytes=$(stat -c %s "$shot")
 [[ -f $tmp/data/prefs.db ]] || fail "the run kept no saves in its data folder"
 echo "check-release: ran 30 frames from the archive; screenshot 540x960, $bytes bytes"
 
+# Five levels played by the built-in player: the tables, battles, rewards, ads and saves of the
+# release build (its framework is trimmed, so every path the game takes must still be there).
+auto=$(env -u DOTNET_ROOT PATH=/usr/bin:/bin "$dir/claw-arrow" --headless --autoplay 5 --data-dir "$tmp/auto" 2>&1) \
+    || { echo "$auto" >&2; fail "the built-in player could not play 5 levels"; }
+grep -q '^summary levels=5 ' <<<"$auto" || { echo "$auto" >&2; fail "the built-in player gave no summary of 5 levels"; }
+echo "check-release: the built-in player played 5 levels headless: $(grep '^summary' <<<"$auto" | cut -d' ' -f2-4)"
+
 home=$tmp/home
 mkdir -p "$home"
 HOME=$home XDG_DATA_HOME= PATH=/usr/bin:/bin "$dir/install.sh" >"$tmp/install.log" || { cat "$tmp/install.log"; fail "install.sh failed"; }

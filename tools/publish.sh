@@ -130,7 +130,7 @@ for rid in "${rids[@]}"; do
                 # The trim and AOT warnings are the list of what still stands in the way.
                 publish "$rid" "$stage/app" -p:PublishAot=true -p:TreatWarningsAsErrors=false
             else
-                publish "$rid" "$stage/app" -p:PublishReadyToRun=true
+                publish "$rid" "$stage/app" -p:PublishReadyToRun=true -p:TrimmedRelease=true
             fi
             install -m 755 "$release/launcher.sh" "$stage/claw-arrow"
             install -m 755 "$release/install.sh" "$release/uninstall.sh" "$stage/"
