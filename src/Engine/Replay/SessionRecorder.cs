@@ -5,8 +5,8 @@ namespace ClawArrow.Engine.Replay;
 
 /// <summary>
 /// Writes a session as it is played: the header once, then per frame only what changed (the real
-/// frame time, the finger, back and main-button presses), every reading of the local clock, and a state digest
-/// every 60 frames. The host calls <see cref="BeforeStep"/> and <see cref="AfterStep"/> around each
+/// frame time, the finger, back and main-button presses), every reading of the local clock, every
+/// change of whether saves reach the disk, and a state digest every 60 frames. The host calls <see cref="BeforeStep"/> and <see cref="AfterStep"/> around each
 /// frame and <see cref="Finish"/> once. Frames cost no allocation: records go into a fixed buffer
 /// that is handed to the stream at each checkpoint, so a crash loses at most a second. A stream that
 /// fails (a full disk) ends the recording there, never the session: see <see cref="WriteFailure"/>.
@@ -20,6 +20,8 @@ public sealed class SessionRecorder : IDisposable
     private readonly Action _countBack;
     private readonly Action _countPrimary;
     private readonly Func<DateTime> _readClock;
+    private readonly Action _countWrite;
+    private readonly Action _storeChanged;
     private readonly byte[] _buffer = new byte[16 * 1024];
     private int _used;
     private long _frame;
@@ -28,8 +30,6 @@ public sealed class SessionRecorder : IDisposable
     private PointerRaw _baseline;
     private int _backs;
     private int _primaries;
-    private readonly Action _countWrite;
-    private readonly Action _storeChanged;
     private long _writes;
     private string? _storeProblem;
     private bool _finished;
