@@ -25,7 +25,13 @@ public sealed class BattleLook : Behaviour
     private readonly List<(ModelPart Part, Color Color)> _parts = new();
     private float _fallen;
 
-    protected override void Awake() => _baseScale = hud.LocalScale.X;
+    private float _barX;
+
+    protected override void Awake()
+    {
+        _baseScale = hud.LocalScale.X;
+        _barX = bar.RectTransform.AnchoredPosition.X;
+    }
 
     protected override void Update()
     {
@@ -38,6 +44,9 @@ public sealed class BattleLook : Behaviour
         hud.LocalScale = new Vector3(_baseScale * _scale);
         bar.Color = Color.White.WithAlpha(_alpha);
         fill.Color = Color.White.WithAlpha(_alpha);
+        // Without its bar the tier badge (on the bar's left end) slides over the troop's head.
+        var badgeX = BadgeOffset(bar);
+        bar.RectTransform.AnchoredPosition = new Vector2(_barX + (-badgeX - _barX) * (1f - _alpha), bar.RectTransform.AnchoredPosition.Y);
         Fallen(dt);
     }
 
@@ -51,6 +60,15 @@ public sealed class BattleLook : Behaviour
         var near = Near(lc.allies) + Near(lc.enemies);
         var n = Math.Min(near, 3);
         return (1f - 0.12f * n, 1f - 0.15f * n);
+    }
+
+    private float _badgeX = float.NaN;
+
+    private float BadgeOffset(Image barImage)
+    {
+        if (float.IsNaN(_badgeX))
+            _badgeX = barImage.Transform.Find("badge") is RectTransform badge ? badge.AnchoredPosition.X : 0f;
+        return _badgeX;
     }
 
     private int Near<T>(List<T> troops) where T : Troop

@@ -26,12 +26,20 @@ public class BattleLookTests
         {
             Assert.Equal(0f, Bar(t).Color.A);
             Assert.Equal(0f, t.hp_fill.Color.A);
-            Assert.True(t.hp_fill.GameObject.Parent!.Transform.Find("badge")!.Owner.ActiveInHierarchy);
+            var badge = t.hp_fill.GameObject.Parent!.Transform.Find("badge")!;
+            Assert.True(badge.Owner.ActiveInHierarchy);
+            // Without its bar the badge sits over the troop's head, not off to one side.
+            Assert.Equal(t.Transform.Position.X, badge.Position.X, 2);
         }
 
         game.Fight();
         game.Host.Step(0.6f);
-        foreach (var t in troops.Where(t => !t.dead)) Assert.True(Bar(t).Color.A > 0.5f, "a fighting troop shows its bar");
+        foreach (var t in troops.Where(t => !t.dead))
+        {
+            Assert.True(Bar(t).Color.A > 0.5f, "a fighting troop shows its bar");
+            // With its bar back, the badge rides on the bar's left end again.
+            Assert.True(t.hp_fill.GameObject.Parent!.Transform.Find("badge")!.Position.X < t.Transform.Position.X - 0.3f);
+        }
     }
 
     [Fact]
