@@ -42,14 +42,17 @@ public sealed class GameSession : IDisposable
 
     /// <param name="onVibrate">Shows a vibration request (the window shakes); null drops it after recording.</param>
     /// <param name="tape">The recording to write or to play, from <see cref="SessionTape.Open"/>.</param>
+    /// <param name="opening">The store as <see cref="OpenStore"/> began opening it on another thread, if the host did; never for a replay.</param>
     public static GameSession Start(CliOptions options, string dataFolder, Logger log, IAudioOutput audio, Action<long>? onVibrate,
-        SessionTape? tape = null, TextWriter? stderr = null)
+        SessionTape? tape = null, TextWriter? stderr = null, Task<IPreferenceStore>? opening = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
         var replay = tape?.Replay;
         // A replay starts from the recorded store, in memory: the player's saves are never opened.
-        var store = replay is null ? OpenStore(options, dataFolder, log) : new MemoryPreferenceStore(replay.Header.Store);
+        var store = replay is not null ? new MemoryPreferenceStore(replay.Header.Store)
+            : opening is not null ? opening.GetAwaiter().GetResult()
+            : OpenStore(options, dataFolder, log);
         try
         {
             var device = DeviceSetup.Create(options, dataFolder, log);

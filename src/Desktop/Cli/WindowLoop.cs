@@ -14,6 +14,8 @@ public static class WindowLoop
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
         var state = WindowState.Load(dataFolder, log.Info);
+        // The save opens on another thread while the window opens: both take a while and neither needs the other.
+        var opening = tape?.Replay is null ? Task.Run(() => GameSession.OpenStore(options, dataFolder, log)) : null;
         RaylibWindow window;
         try
         {
@@ -21,12 +23,18 @@ public static class WindowLoop
         }
         catch (DisplayUnavailableException ex)
         {
+            CloseUnused(opening);
             stderr.WriteLine($"claw-arrow: {ex.Message}");
             return 1;
         }
+        catch
+        {
+            CloseUnused(opening);
+            throw;
+        }
         using var closing = window;
         int exitCode;
-        using (var session = GameSession.Start(options, dataFolder, log, window.Audio, window.Shake, tape, stderr))
+        using (var session = GameSession.Start(options, dataFolder, log, window.Audio, window.Shake, tape, stderr, opening))
         {
             var world = session.World;
             var frames = window.Frames;
@@ -67,4 +75,11 @@ public static class WindowLoop
         }
         return exitCode;
     }
+
+    // The window could not open: a save opened meanwhile is closed untouched; one that failed to open no longer matters.
+    private static void CloseUnused(Task<Engine.Storage.IPreferenceStore>? opening) =>
+        opening?.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) t.Result.Dispose();
+        }, TaskScheduler.Default).Wait();
 }
