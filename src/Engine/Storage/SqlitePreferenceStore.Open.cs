@@ -14,12 +14,13 @@ public sealed partial class SqlitePreferenceStore
     private const int SqliteFull = 13;
     private const int SqliteNotADatabase = 26;
 
-    // Folding the WAL in costs two fsyncs, and a WAL cut short grows again page by page, so both are done only where
-    // room is short.
-    private const int SmallWalPages = 16;
-    private const int WalLimitBytes = SmallWalPages * (4096 + 24) + 32;
-    // Room for SQLite's default WAL of 1000 pages (4 MB) several times over.
+    // Folding the WAL into the file costs two fsyncs, and a WAL cut short grows again page by page, so both are done
+    // only where room is short, and no more often than the room asks for.
+    private const int SmallestWalPages = 16;
+    private const int WalFrameBytes = 4096 + 24;
+    // SQLite's default WAL is 1000 pages (4 MB); below this much room it may take no more than an eighth of it.
     private const long LowRoomBytes = 32L * 1024 * 1024;
+    private const int RoomShare = 8;
 
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT) WITHOUT ROWID;";
@@ -119,8 +120,9 @@ public sealed partial class SqlitePreferenceStore
             // Not stored in the file, so it must be set on every open. NORMAL in WAL mode still survives a process crash.
             Execute(connection, "PRAGMA synchronous=NORMAL;");
             // Less room than a full-size WAL would want.
-            if (_freeSpace(DataDirectory) < LowRoomBytes)
-                KeepWalSmall(connection);
+            long room = _freeSpace(DataDirectory);
+            if (room < LowRoomBytes)
+                KeepWalSmall(connection, (int)Math.Max(SmallestWalPages, room / RoomShare / WalFrameBytes));
             if (empty)
                 CreateTable(connection);
             else
@@ -374,17 +376,18 @@ public sealed partial class SqlitePreferenceStore
 
     /// <summary>
     /// The save is a few pages; a WAL allowed to reach SQLite's default 1000 pages of old copies of them is what fills
-    /// a small disk. Fold it into the file every few pages instead.
+    /// a small disk. Fold it into the file every <paramref name="pages"/> pages instead (never more pages than set before).
     /// </summary>
-    private void KeepWalSmall(SqliteConnection connection)
+    private void KeepWalSmall(SqliteConnection connection, int pages)
     {
-        if (_smallWal) return;
+        if (_walPages != 0 && _walPages <= pages) return;
         try
         {
-            Execute(connection, "PRAGMA wal_autocheckpoint=" + SmallWalPages.ToString(CultureInfo.InvariantCulture) + ";");
+            Execute(connection, "PRAGMA wal_autocheckpoint=" + pages.ToString(CultureInfo.InvariantCulture) + ";");
             // And cut it back to that size after each fold, instead of keeping the largest size it ever reached.
-            Execute(connection, "PRAGMA journal_size_limit=" + WalLimitBytes.ToString(CultureInfo.InvariantCulture) + ";");
-            _smallWal = true;
+            long limit = (long)pages * WalFrameBytes + 32;
+            Execute(connection, "PRAGMA journal_size_limit=" + limit.ToString(CultureInfo.InvariantCulture) + ";");
+            _walPages = pages;
         }
         catch (SqliteException)
         {

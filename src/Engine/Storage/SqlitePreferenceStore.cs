@@ -46,7 +46,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
 
     private bool _readOnly;
     private bool _previousCopyDue;
-    private bool _smallWal;
+    // Pages the WAL may reach before it is folded in, when room is short; 0 for SQLite's default.
+    private int _walPages;
     private bool _tableMissing;
     private bool _disposed;
     // Said once per run: a broken disk must not flood the log every frame.
@@ -285,7 +286,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     /// </summary>
     private bool ReclaimWal()
     {
-        KeepWalSmall(_connection);
+        KeepWalSmall(_connection, SmallestWalPages);
         try
         {
             using var command = _connection.CreateCommand();

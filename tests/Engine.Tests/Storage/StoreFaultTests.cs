@@ -85,14 +85,14 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData("little room at start")]
-    [InlineData("disk full met during the run")]
-    public void Where_room_is_short_a_long_run_of_writes_keeps_the_save_and_its_wal_a_few_pages(string when)
+    [InlineData("little room at start", 150_000L, 192 * 1024)]
+    [InlineData("4 MB free at start", 4_000_000L, 4_000_000 / 8 + 64 * 1024)]
+    [InlineData("disk full met during the run", long.MaxValue, 192 * 1024)]
+    public void Where_room_is_short_a_long_run_of_writes_keeps_the_save_and_its_wal_a_few_pages(string when, long free, long limit)
     {
-        // The disk is a stand-in: the store's free-space look answers 150 KB, or SQLite's page limit fills it mid-run.
-        bool shortAtStart = when == "little room at start";
-        using var store = new SqlitePreferenceStore(_dir.Path, _log.Write, (_, _) => true, _ => shortAtStart ? 150_000 : long.MaxValue);
-        if (!shortAtStart)
+        // The disk is a stand-in: the store's free-space look answers for it, or SQLite's page limit fills it mid-run.
+        using var store = new SqlitePreferenceStore(_dir.Path, _log.Write, (_, _) => true, _ => free);
+        if (free == long.MaxValue)
         {
             FillDisk(store);
             store.LimitPages(1_000_000);
@@ -107,7 +107,7 @@ public sealed class StoreFaultTests : IDisposable
             if (i % 50 == 0)
                 largest = Math.Max(largest, new FileInfo(DbPath).Length + new FileInfo(DbPath + "-wal").Length);
         }
-        Assert.True(largest <= 192 * 1024, $"{when}: prefs.db and its WAL reached {largest} bytes");
+        Assert.True(largest <= limit, $"{when}: prefs.db and its WAL reached {largest} bytes");
         Assert.Equal(0, store.PendingCount);
         Assert.Equal(1_199, store.GetInt("coin"));
     }
