@@ -14,7 +14,7 @@ namespace ClawArrow.Engine;
 ///   4. Start                      (behaviours that have not started yet)
 ///   5. frame tick                 (Update of every active, enabled behaviour)
 ///   6. timed routines             (one-frame waits, game-time and real-time waits)
-///   7. tweens and delayed calls
+///   7. tweens and delayed calls, then the late ticks (placing what everything before has moved)
 ///   8. animation and particles    (poses sampled after everything that could change a state)
 ///   9. render                     (the host draws what the world now holds)
 ///  10. end of frame               (objects destroyed "at the end of the frame" go; scene loads step and switch)
@@ -63,6 +63,9 @@ public sealed class World
 
     public Random Random { get; set; }
     public Tweening.TweenManager Tweens { get; }
+
+    /// <summary>Runs once a frame after the tweens, when everything that moves this frame has moved.</summary>
+    public event Action? LateTick;
     public Physics.PhysicsWorld Physics { get; }
     public UI.EventSystem UI { get; }
     public Animation.AnimationSystem Animation { get; }
@@ -89,6 +92,7 @@ public sealed class World
         RunUpdates();
         Routines.Tick();
         Tweens.Tick();
+        LateTick?.Invoke();
         Animation.Tick();
         render?.Invoke(this);
         EndOfFrame();

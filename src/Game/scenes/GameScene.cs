@@ -5,6 +5,7 @@ using ClawArrow.Game.Board;
 using ClawArrow.Game.Data;
 using ClawArrow.Game.Services.Ads;
 using ClawArrow.Game.Services.Notifications;
+using ClawArrow.Game.Units;
 
 namespace ClawArrow.Game.Scenes;
 
@@ -62,6 +63,7 @@ public static class GameScene
 
         lc.levelobj = BattlefieldBuilder.Build(s, worldRoot.Transform, templates.Transform);
         lc.levelobj.camera = cam;
+        control.AddComponent<CoinTextLayout>().camera = cam;
         yield return 0.65f;
 
         var board = BoardBuilder.Build(s, worldRoot.Transform);

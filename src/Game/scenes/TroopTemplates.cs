@@ -134,14 +134,14 @@ public static class TroopTemplates
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         ((RectTransform)canvasObj.Transform).SizeDelta = new Vector2(2, 2);
-        canvasObj.Transform.LocalPosition = new Vector3(0, height + 0.6f, 0);
+        // High enough that a new text starts clear of its own bar and badge.
+        canvasObj.Transform.LocalPosition = new Vector3(0, height + 0.8f, 0);
         // Two thirds of the size the texts grow to: at level 40 a row of enemies keeps its texts apart.
         canvasObj.Transform.LocalScale = new Vector3(0.66f);
-        var stack = canvasObj.AddComponent<MoneyStack>();
         var texts = new Text[3];
         for (var i = 0; i < texts.Length; i++)
         {
-            // Each text rises from a spot of its own, moved up when texts come up together (RiseFade).
+            // Each text rises from a spot of its own, pushed aside on screen when it would touch another (CoinTextLayout).
             var spot = UiKit.Centered(s, canvasObj.Transform, "money_spot_" + i, UiKit.Center, Vector2.Zero, new Vector2(2, 2));
             var o = UiKit.Centered(s, spot.Transform, "txt_money_" + i, UiKit.Center, Vector2.Zero, new Vector2(200, 40));
             var t = UiKit.AddText(o, "$0", 17, Color.FromHex("#ffd84a"));
@@ -155,7 +155,6 @@ public static class TroopTemplates
             fade.text = t;
             fade.shadow = copy;
             fade.spot = (RectTransform)spot.Transform;
-            fade.stack = stack;
             o.SetActive(false);
             texts[i] = t;
         }

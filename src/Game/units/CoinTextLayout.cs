@@ -1,0 +1,252 @@
+using ClawArrow.Engine.Rendering;
+using ClawArrow.Engine.UI;
+using ClawArrow.Game.Board;
+
+namespace ClawArrow.Game.Units;
+
+/// <summary>
+/// Keeps the coin texts of a battle apart on screen. Once a frame, after everything has moved, the
+/// texts are placed oldest first: one that would touch a text placed before it is pushed up or to
+/// the side, into the nearest free room (a new text also keeps off the hit-point bars and tier badges
+/// when it can). A push stays with the text, so texts move only when they must. A text that finds
+/// no room near its enemy is hidden until it does. The texts keep their rise and growth.
+/// </summary>
+public sealed class CoinTextLayout : Behaviour
+{
+    public Camera? camera;
+
+    private const int MaxTexts = 192;
+    private const int MaxBoxes = 192;
+    // Room left between two texts, in pixels.
+    private const float Gap = 2f;
+    // How a shown text's width and height follow its font size (digits and "$" of the interface font).
+    private const float CharWidth = 0.64f;
+    private const float LineHeight = 0.95f;
+
+    private readonly RiseFade[] _live = new RiseFade[MaxTexts];
+    private readonly Box[] _texts = new Box[MaxTexts];
+    private readonly Box[] _bars = new Box[MaxBoxes];
+    private readonly Vector2[] _candidates = new Vector2[64];
+    private int _liveCount;
+    private int _textCount;
+    private int _barCount;
+    private LevelControl? _level;
+    private Action? _tick;
+
+    /// <summary>A screen rectangle in pixels, y down.</summary>
+    internal readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public bool Overlaps(in Box o, float gap) =>
+            MinX < o.MaxX + gap && o.MinX < MaxX + gap && MinY < o.MaxY + gap && o.MinY < MaxY + gap;
+
+        public Box Moved(Vector2 d) => new(MinX + d.X, MinY + d.Y, MaxX + d.X, MaxY + d.Y);
+    }
+
+    protected override void Awake()
+    {
+        _level = GetComponent<LevelControl>();
+        _tick = Layout;
+    }
+
+    protected override void OnEnable() => World.LateTick += _tick;
+
+    protected override void OnDisable() => World.LateTick -= _tick;
+
+    private void Layout()
+    {
+        var cam = camera;
+        var lc = _level;
+        if (cam is null || lc is null || !IsActiveAndEnabled) return;
+        _liveCount = 0;
+        Collect(lc.enemies);
+        Collect(lc.enemies_dead);
+        if (_liveCount == 0) return;
+        // Oldest first: they were placed before and keep their room.
+        for (var i = 1; i < _liveCount; i++)
+        {
+            var f = _live[i];
+            var j = i - 1;
+            while (j >= 0 && _live[j].Born > f.Born)
+            {
+                _live[j + 1] = _live[j];
+                j--;
+            }
+            _live[j + 1] = f;
+        }
+        _barCount = 0;
+        Bars(lc.allies);
+        Bars(lc.enemies);
+
+        var rot = cam.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var dt = World.Clock.DeltaTime;
+        var frame = World.Clock.FrameCount;
+        _textCount = 0;
+        for (var i = 0; i < _liveCount; i++)
+        {
+            var f = _live[i];
+            var canvas = f.spot.Parent!;
+            var canvasAt = canvas.Position;
+            var textRect = (RectTransform)f.text.Transform;
+            var m = textRect.WorldMatrix;
+            var center = Vector3.Transform(new Vector3(textRect.LocalRect.Center, 0f), m);
+            // Where the text would be without its push.
+            var natural = center - (f.spot.Position - canvasAt);
+            var screen = cam.WorldToScreenPoint(natural);
+            if (screen.Z <= cam.Near) continue;
+            var unitPx = cam.PixelsPerUnitAt(screen.Z);
+            var px = new Vector3(m.M11, m.M12, m.M13).Length() * unitPx;
+            var t = f.text;
+            var halfW = (0.5f * CharWidth * t.FontSize * t.Content.Length + t.OutlineWidth) * px;
+            var halfH = (0.5f * LineHeight * t.FontSize + t.OutlineWidth) * px;
+            var home = new Box(screen.X - halfW, screen.Y - halfH, screen.X + halfW, screen.Y + halfH + 1.4f * px);
+
+            var newborn = f.Born == frame;
+            var push = Place(home, f.Push, newborn, out var found);
+            f.Placed = found;
+            if (found)
+            {
+                f.Push = push;
+                f.Shown = newborn ? 1f : Math.Min(1f, f.Shown + dt * 8f);
+                _texts[_textCount++] = home.Moved(push);
+            }
+            else f.Shown = 0f;
+            f.spot.Position = canvasAt + (right * f.Push.X - up * f.Push.Y) / unitPx;
+            f.Paint();
+        }
+    }
+
+    private void Collect(List<Enemy> enemies)
+    {
+        var frame = World.Clock.FrameCount;
+        for (var e = 0; e < enemies.Count; e++)
+        {
+            var texts = enemies[e].txt_moneys;
+            for (var k = 0; k < texts.Length; k++)
+            {
+                var go = texts[k].GameObject;
+                if (!go.ActiveInHierarchy || _liveCount == MaxTexts) continue;
+                var f = go.GetComponent<RiseFade>();
+                if (f is null) continue;
+                var y = ((RectTransform)f.text.Transform).AnchoredPosition.Y;
+                // Back at the start of a rise: a new hit's text, at its enemy's own spot for now.
+                if (y < f.LastY - 1e-4f)
+                {
+                    f.Born = frame;
+                    f.Push = Vector2.Zero;
+                    f.Shown = 1f;
+                }
+                f.LastY = y;
+                _live[_liveCount++] = f;
+            }
+        }
+    }
+
+    private void Bars<T>(List<T> troops) where T : Troop
+    {
+        for (var i = 0; i < troops.Count; i++)
+        {
+            var t = troops[i];
+            if (t.dead || t.hp_fill is null) continue;
+            var barObj = t.hp_fill.GameObject.Parent;
+            if (barObj is null || !barObj.ActiveInHierarchy) continue;
+            var bar = barObj.GetComponent<Image>();
+            if (bar is null) continue;
+            if (bar.DrawColor.A > 0.1f) AddBox(bar.RectTransform);
+            for (var c = 0; c < barObj.Transform.ChildCount; c++)
+                if (barObj.Transform.GetChild(c) is RectTransform child && child.Owner.Name == "badge") AddBox(child);
+        }
+    }
+
+    private void AddBox(RectTransform rt)
+    {
+        if (_barCount == MaxBoxes || camera is null) return;
+        var m = rt.WorldMatrix;
+        var local = rt.LocalRect;
+        var c = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(local.Center, 0f), m));
+        if (c.Z <= camera.Near) return;
+        var px = new Vector3(m.M11, m.M12, m.M13).Length() * camera.PixelsPerUnitAt(c.Z);
+        var hw = 0.5f * local.Width * px;
+        var hh = 0.5f * local.Height * px;
+        _bars[_barCount++] = new Box(c.X - hw, c.Y - hh, c.X + hw, c.Y + hh);
+    }
+
+    /// <summary>
+    /// The push for a text at <paramref name="home"/> that had <paramref name="current"/>: the current
+    /// one while it touches no text placed before (a new text also wants to keep off the bars), else
+    /// the nearest free spot among steps up and to the sides and spots beside the texts in the way.
+    /// </summary>
+    private Vector2 Place(in Box home, Vector2 current, bool newborn, out bool found)
+    {
+        var atCurrent = home.Moved(current);
+        var clear = FreeOfTexts(atCurrent) && OnScreen(atCurrent);
+        if (clear && (!newborn || FreeOfBars(atCurrent)))
+        {
+            found = true;
+            return current;
+        }
+
+        var w = home.MaxX - home.MinX + Gap;
+        var h = home.MaxY - home.MinY + Gap;
+        var n = 0;
+        _candidates[n++] = current;
+        for (var row = 0; row <= 4; row++)
+            for (var col = -2; col <= 2; col++)
+                _candidates[n++] = new Vector2(col * 0.55f * w, -row * 0.6f * h);
+        // Just above, left and right of each text in the way.
+        for (var i = 0; i < _textCount && n + 3 <= _candidates.Length; i++)
+        {
+            ref readonly var o = ref _texts[i];
+            if (!atCurrent.Overlaps(o, Gap)) continue;
+            _candidates[n++] = new Vector2(current.X, o.MinY - Gap - home.MaxY - 0.01f);
+            _candidates[n++] = new Vector2(o.MinX - Gap - home.MaxX - 0.01f, current.Y);
+            _candidates[n++] = new Vector2(o.MaxX + Gap - home.MinX + 0.01f, current.Y);
+        }
+
+        var best = current;
+        var bestCost = float.PositiveInfinity;
+        var bestLoose = current;
+        var bestLooseCost = clear ? 0f : float.PositiveInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            var p = _candidates[i];
+            // Not far from the enemy: at most two text widths aside and four lines up, hardly down.
+            if (MathF.Abs(p.X) > 1.2f * w || p.Y < -2.6f * h || p.Y > 0.3f * h) continue;
+            var box = home.Moved(p);
+            if (!OnScreen(box) || !FreeOfTexts(box)) continue;
+            var d = p - current;
+            // Moving down costs more: it is toward the enemy and the bars.
+            var cost = d.X * d.X + (d.Y > 0f ? 4f : 1f) * d.Y * d.Y;
+            if (cost < bestLooseCost)
+            {
+                bestLooseCost = cost;
+                bestLoose = p;
+            }
+            if (cost < bestCost && FreeOfBars(box))
+            {
+                bestCost = cost;
+                best = p;
+            }
+        }
+        found = bestCost < float.PositiveInfinity || bestLooseCost < float.PositiveInfinity;
+        return bestCost < float.PositiveInfinity ? best : bestLoose;
+    }
+
+    private bool FreeOfTexts(in Box b)
+    {
+        for (var i = 0; i < _textCount; i++)
+            if (b.Overlaps(_texts[i], Gap)) return false;
+        return true;
+    }
+
+    private bool FreeOfBars(in Box b)
+    {
+        for (var i = 0; i < _barCount; i++)
+            if (b.Overlaps(_bars[i], 0f)) return false;
+        return true;
+    }
+
+    private bool OnScreen(in Box b) =>
+        b.MinX >= 0f && b.MinY >= 0f && b.MaxX <= World.Device.ScreenWidth && b.MaxY <= World.Device.ScreenHeight;
+}
