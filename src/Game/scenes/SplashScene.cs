@@ -45,18 +45,17 @@ public static class SplashScene
         AddImage(bar, Rounded("#2a2540", 0.4f, "#15122a", 5f), raycast: false);
         var line = Centered(s, bar.Transform, "line", Top, new Vector2(0, -52), new Vector2(600, 80));
         var text = Label(s, line.Transform, "txtLoading", "Loading 0%", 56, Color.White);
-        // The fill follows the percentage shown; a light band sweeps the track so the wait never looks frozen.
+        // The fill follows the percentage shown; a light band sweeps the fill so the wait never looks frozen.
         var track = Centered(s, bar.Transform, "track", Bottom, new Vector2(0, 36), new Vector2(540, 30));
         AddImage(track, Rounded("#15122a", 0.5f), raycast: false);
         var fill = Image(s, track.Transform, "fill", Center, Vector2.Zero, new Vector2(532, 22), Rounded("#ffd84a", 0.5f));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
-        var shine = Image(s, track.Transform, "shimmer", Center, new Vector2(-240, 0), new Vector2(60, 22), Rounded("#ffffff", 0.5f), new Color(1, 1, 1, 0.22f));
-        var sweep = shine.GameObject.AddComponent<AnimationPlayer>();
-        sweep.AddClip(new AnimationClip("shimmer", 1.4f, loop: true).AddTrack("", AnimatedProperty.AnchoredPosition,
-            new Keyframe(0, new Vector3(-240, 0, 0)), new Keyframe(1.4f, new Vector3(240, 0, 0))));
-        sweep.DefaultState = "shimmer";
+        var shine = Image(s, track.Transform, "shimmer", Center, Vector2.Zero, new Vector2(60, 22), Rounded("#fffbe8", 0.5f), new Color(1, 1, 1, 0.55f));
+        var shimmer = shine.GameObject.AddComponent<LoadingShimmer>();
+        shimmer.fill = fill;
+        shimmer.band = shine;
 
         loader.content = content;
         loader.txtLoading = text;

@@ -18,7 +18,9 @@ public sealed class CoinTextLayout : Behaviour
     private const int MaxTexts = 192;
     private const int MaxBoxes = 192;
     // Room left between two texts, in pixels.
-    private const float Gap = 2f;
+    private const float Gap = 3f;
+    // Share of the screen's height the top panels take.
+    private const float TopBand = 0.08f;
     // How a shown text's width and height follow its font size (digits and "$" of the interface font).
     private const float CharWidth = 0.64f;
     private const float LineHeight = 0.95f;
@@ -247,6 +249,7 @@ public sealed class CoinTextLayout : Behaviour
         return true;
     }
 
+    // Inside the screen and below the coin panel and level title along its top.
     private bool OnScreen(in Box b) =>
-        b.MinX >= 0f && b.MinY >= 0f && b.MaxX <= World.Device.ScreenWidth && b.MaxY <= World.Device.ScreenHeight;
+        b.MinX >= 0f && b.MinY >= TopBand * World.Device.ScreenHeight && b.MaxX <= World.Device.ScreenWidth && b.MaxY <= World.Device.ScreenHeight;
 }

@@ -80,6 +80,34 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_shimmer_sweeps_over_the_filled_part_of_the_bar_only()
+    {
+        Boot();
+        var fill = Loader.barFill!;
+        var band = _game.Find("shimmer").GetComponent<Image>()!;
+        Span<System.Numerics.Vector3> f = stackalloc System.Numerics.Vector3[4];
+        Span<System.Numerics.Vector3> b = stackalloc System.Numerics.Vector3[4];
+        var seen = new List<float>();
+        var empty = 0;
+        for (var i = 0; i < 60 * 6 && _game.World.Scenes.ActiveScene.BuildIndex != 1; i++)
+        {
+            _game.Host.Step();
+            if (band.Color.A < 0.02f || !band.GameObject.ActiveInHierarchy) continue;
+            fill.RectTransform.GetWorldCorners(f);
+            band.RectTransform.GetWorldCorners(b);
+            // Corners: bottom-left, top-left, top-right, bottom-right; the fill grows from the left.
+            var filledTo = f[0].X + fill.FillAmount * (f[3].X - f[0].X);
+            if (fill.FillAmount == 0f) empty++;
+            Assert.True(b[0].X >= f[0].X - 0.01f && b[3].X <= filledTo + 0.01f,
+                $"band {b[0].X:0.0}..{b[3].X:0.0} with the bar filled {f[0].X:0.0}..{filledTo:0.0}");
+            seen.Add(b[0].X);
+        }
+        Assert.Equal(0, empty);
+        // It moves along the fill while the game loads.
+        Assert.True(seen.Count > 20 && seen.Max() - seen.Min() > 50f, $"{seen.Count} frames, {seen.Min():0} to {seen.Max():0}");
+    }
+
+    [Fact]
     public void The_game_scene_comes_up_playable_and_the_idle_loader_stays_hidden()
     {
         Boot();
