@@ -9,7 +9,8 @@ namespace ClawArrow.Desktop.Tests;
 
 /// <summary>
 /// A text shown unchanged frame after frame is drawn from the text atlas as one picture: it must look
-/// as it did when its letters, outline and shadow were drawn one by one, and fade as one picture.
+/// as it did when its letters, outline and shadow were drawn one by one, and fade as one picture, also
+/// once the atlas has filled up and started afresh.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class TextAtlasTests
@@ -44,6 +45,8 @@ public class TextAtlasTests
             var target = Raylib.LoadRenderTexture(Width, Height);
             try
             {
+                var full = FillTheAtlas(painter, target);
+                Assert.True(painter.AtlasWipes >= 1, $"{full} texts kept without the atlas filling up");
                 foreach (var row in Texts)
                 {
                     var (text, size, outline, opacity, wrap) = ((string)row[0], (float)row[1], (float)row[2], (float)row[3], (bool)row[4]);
@@ -88,6 +91,20 @@ public class TextAtlasTests
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // Many long texts, each shown for three frames, until the atlas has filled up and started afresh: what
+    // comes after must be kept and drawn as well as before.
+    private static int FillTheAtlas(TextPainter painter, RenderTexture2D target)
+    {
+        var style = new TextPainter.Style { Size = 44f, Alignment = TextAnchor.MiddleCenter, Color = new RlColor(255, 255, 255, 255), Outline = 3f, OutlineColor = new RlColor(0, 0, 0, 255) };
+        var n = 0;
+        for (; n < 400 && painter.AtlasWipes == 0; n++)
+        {
+            var text = $"A long line number {n} to fill";
+            for (var f = 0; f < 3; f++) Frame(painter, target, text, style);
+        }
+        return n;
     }
 
     // One frame as the game draws it: atlas work first, then the text over a mid-grey background; the picture comes back as bytes.

@@ -99,6 +99,9 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Texts drawn letter by letter so far.</summary>
     public long DirectDraws { get; private set; }
 
+    /// <summary>Times the atlas filled up and was started afresh.</summary>
+    public int AtlasWipes => _atlas.Wipes;
+
     /// <summary>Renders into the atlas the texts that showed up unchanged twice. Call once a frame, outside any texture mode.</summary>
     public void PrepareFrame()
     {
