@@ -32,6 +32,10 @@ shot() {
     if [[ -n "${SHOTS:-}" && " $SHOTS " != *" $name "* ]]; then return; fi
     printf '%s\n' "$script" >"$work/$name.txt"
     rm -rf "$work/data-$name"
+    # The virtual display's pointer rests at the screen's centre; a window in the top left corner
+    # keeps it off the game, so no shot shows a button hovered by a mouse nobody moved.
+    mkdir -p "$work/data-$name"
+    printf '{"x": 0, "y": 0, "width": 540, "height": 960, "full_screen": false}\n' >"$work/data-$name/window.json"
     echo "screens: $name" >&2
     xvfb-run -a -n "${XVFB_N:-99}" -s "-screen 0 1280x1024x24" "$game" --data-dir "$work/data-$name" --script "$work/$name.txt" "$@" \
         2> >(grep -v 'No audio device' >&2) || { echo "screens: $name failed" >&2; failed+=("$name"); }
