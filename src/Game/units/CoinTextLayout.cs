@@ -21,6 +21,8 @@ public sealed class CoinTextLayout : Behaviour
     private const float Gap = 3f;
     // Share of the screen's height the top panels take.
     private const float TopBand = 0.08f;
+    // How fast a text drifts off a bar: text heights a second.
+    private const float DriftSpeed = 6f;
     // How a shown text's width and height follow its font size (digits and "$" of the interface font).
     private const float CharWidth = 0.64f;
     private const float LineHeight = 0.95f;
@@ -105,7 +107,7 @@ public sealed class CoinTextLayout : Behaviour
             var home = new Box(screen.X - halfW, screen.Y - halfH, screen.X + halfW, screen.Y + halfH + 1.4f * px);
 
             var newborn = f.Born == frame;
-            var push = Place(home, f.Push, newborn, out var found);
+            var push = Place(home, f.Push, newborn, dt, out var found);
             f.Placed = found;
             if (found)
             {
@@ -179,14 +181,14 @@ public sealed class CoinTextLayout : Behaviour
     /// one while it touches no text placed before (a new text also wants to keep off the bars), else
     /// the nearest free spot among steps up and to the sides and spots beside the texts in the way.
     /// </summary>
-    private Vector2 Place(in Box home, Vector2 current, bool newborn, out bool found)
+    private Vector2 Place(in Box home, Vector2 current, bool newborn, float dt, out bool found)
     {
         var atCurrent = home.Moved(current);
         var clear = FreeOfTexts(atCurrent) && OnScreen(atCurrent);
-        if (clear && (!newborn || FreeOfBars(atCurrent)))
+        if (clear && (newborn ? FreeOfBars(atCurrent) : true))
         {
             found = true;
-            return current;
+            return newborn ? current : OffBars(home, atCurrent, current, dt);
         }
 
         var w = home.MaxX - home.MinX + Gap;
@@ -233,6 +235,49 @@ public sealed class CoinTextLayout : Behaviour
         }
         found = bestCost < float.PositiveInfinity || bestLooseCost < float.PositiveInfinity;
         return bestCost < float.PositiveInfinity ? best : bestLoose;
+    }
+
+    /// <summary>
+    /// A placed text that rises into a bar or badge drifts off it, up or aside, when free room is
+    /// close: slowly enough to read as a drift, never into another text.
+    /// </summary>
+    private Vector2 OffBars(in Box home, in Box atCurrent, Vector2 current, float dt)
+    {
+        var n = 0;
+        for (var i = 0; i < _barCount && n + 3 <= _candidates.Length; i++)
+        {
+            ref readonly var o = ref _bars[i];
+            if (!atCurrent.Overlaps(o, 0f)) continue;
+            _candidates[n++] = new Vector2(current.X, current.Y + o.MinY - atCurrent.MaxY - 1f);
+            _candidates[n++] = new Vector2(current.X + o.MinX - atCurrent.MaxX - 1f, current.Y);
+            _candidates[n++] = new Vector2(current.X + o.MaxX - atCurrent.MinX + 1f, current.Y);
+        }
+        if (n == 0) return current;
+        var w = home.MaxX - home.MinX;
+        var h = home.MaxY - home.MinY;
+        var best = current;
+        var bestCost = float.PositiveInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            var p = _candidates[i];
+            var d = p - current;
+            // Close room only: half a width aside or a line up; never down.
+            if (d.Y > 0f || -d.Y > 1.5f * h || MathF.Abs(d.X) > 0.8f * w || MathF.Abs(p.X) > 1.2f * (w + Gap)) continue;
+            var box = home.Moved(p);
+            if (!OnScreen(box) || !FreeOfTexts(box) || !FreeOfBars(box)) continue;
+            var cost = d.LengthSquared();
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = p;
+            }
+        }
+        if (float.IsPositiveInfinity(bestCost)) return current;
+        var step = best - current;
+        var most = DriftSpeed * h * dt;
+        if (step.Length() > most) step *= most / step.Length();
+        var next = current + step;
+        return FreeOfTexts(home.Moved(next)) ? next : current;
     }
 
     private bool FreeOfTexts(in Box b)

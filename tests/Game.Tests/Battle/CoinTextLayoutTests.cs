@@ -29,6 +29,31 @@ public class CoinTextLayoutTests(ITestOutputHelper output)
         return (new Vector2(c.X, c.Y) - half, new Vector2(c.X, c.Y) + half);
     }
 
+    /// <summary>An element of a world canvas on screen, as the window draws it: facing the screen at its depth.</summary>
+    private static (Vector2 Min, Vector2 Max) Billboard(Camera cam, RectTransform rt)
+    {
+        var m = rt.WorldMatrix;
+        var c = cam.WorldToScreenPoint(Vector3.Transform(new Vector3(rt.LocalRect.Center, 0f), m));
+        var px = new Vector3(m.M11, m.M12, m.M13).Length() * cam.PixelsPerUnitAt(c.Z);
+        var half = new Vector2(rt.LocalRect.Width, rt.LocalRect.Height) * 0.5f * px;
+        return (new Vector2(c.X, c.Y) - half, new Vector2(c.X, c.Y) + half);
+    }
+
+    /// <summary>The hit-point bars and tier badges showing over the troops.</summary>
+    private static List<(Vector2 Min, Vector2 Max)> Bars(GameHost game, Camera cam)
+    {
+        var boxes = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var t in game.Level.allies.Cast<Troop>().Concat(game.Level.enemies))
+        {
+            var bar = t.hp_fill.GameObject.Parent!;
+            if (t.dead || !bar.ActiveInHierarchy) continue;
+            var image = bar.GetComponent<Image>()!;
+            if (image.DrawColor.A > 0.1f) boxes.Add(Billboard(cam, image.RectTransform));
+            boxes.Add(Billboard(cam, (RectTransform)bar.Transform.Find("badge")!));
+        }
+        return boxes;
+    }
+
     private static float Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b)
     {
         var w = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
@@ -54,6 +79,7 @@ public class CoinTextLayoutTests(ITestOutputHelper output)
         var lastY = new Dictionary<Text, float>();
         var shownFrames = 0;
         var most = 0;
+        var onBars = 0;
         var worst = 0f;
         var worstAt = "";
         for (var frame = 0; frame < 60 * 9; frame++)
@@ -74,6 +100,9 @@ public class CoinTextLayoutTests(ITestOutputHelper output)
                     shown.Add(t);
                 }
             shownFrames += shown.Count;
+            var bars = Bars(game, cam);
+            foreach (var t in shown)
+                if (bars.Any(b => Overlap(OnScreen(cam, t), b) > 2f)) onBars++;
             most = Math.Max(most, shown.Count);
             for (var i = 0; i < shown.Count; i++)
                 for (var j = i + 1; j < shown.Count; j++)
@@ -86,11 +115,13 @@ public class CoinTextLayoutTests(ITestOutputHelper output)
                     }
                 }
         }
-        output.WriteLine($"texts {came.Count}, at once {most}, seen {seen.Count}, shown text-frames {shownFrames}, worst overlap {worst:0.0} px {worstAt}");
+        output.WriteLine($"texts {came.Count}, at once {most}, seen {seen.Count}, shown text-frames {shownFrames}, on bars {onBars}, worst overlap {worst:0.0} px {worstAt}");
 
         Assert.True(came.Count > 30 && most >= 10, $"{came.Count} coin texts came up, at most {most} at once: the battle was not crowded");
         // Two pixels of outline may touch; more and the digits run into each other.
         Assert.True(worst <= 2f, $"coin texts overlap by {worst:0.0} px at {worstAt}");
         Assert.True(seen.Count >= 0.9f * came.Count, $"{seen.Count} of {came.Count} coin texts were ever seen");
+        // Where there is room they keep off the bars and badges (a quarter of the time on them when placed where they come up).
+        Assert.True(onBars <= 0.2f * shownFrames, $"{onBars} of {shownFrames} text-frames lie on a bar or badge");
     }
 }
