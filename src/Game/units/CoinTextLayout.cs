@@ -90,13 +90,15 @@ public sealed class CoinTextLayout : Behaviour
         for (var i = 0; i < _liveCount; i++)
         {
             var f = _live[i];
-            var canvas = f.spot.Parent!;
-            var canvasAt = canvas.Position;
+            // Each matrix worked out once: the canvas, the spot on it, the text on the spot.
+            var canvasM = f.spot.Parent!.WorldMatrix;
+            var canvasAt = canvasM.Translation;
+            var spotM = f.spot.LocalMatrix * canvasM;
             var textRect = (RectTransform)f.text.Transform;
-            var m = textRect.WorldMatrix;
+            var m = textRect.LocalMatrix * spotM;
             var center = Vector3.Transform(new Vector3(textRect.LocalRect.Center, 0f), m);
             // Where the text would be without its push.
-            var natural = center - (f.spot.Position - canvasAt);
+            var natural = center - (spotM.Translation - canvasAt);
             var screen = cam.WorldToScreenPoint(natural);
             if (screen.Z <= cam.Near) continue;
             var unitPx = cam.PixelsPerUnitAt(screen.Z);
@@ -116,7 +118,8 @@ public sealed class CoinTextLayout : Behaviour
                 _texts[_textCount++] = home.Moved(push);
             }
             else f.Shown = 0f;
-            f.spot.Position = canvasAt + (right * f.Push.X - up * f.Push.Y) / unitPx;
+            Matrix4x4.Invert(canvasM, out var toCanvas);
+            f.spot.LocalPosition = Vector3.Transform(canvasAt + (right * f.Push.X - up * f.Push.Y) / unitPx, toCanvas);
             f.Paint();
         }
     }
@@ -157,16 +160,16 @@ public sealed class CoinTextLayout : Behaviour
             if (barObj is null || !barObj.ActiveInHierarchy) continue;
             var bar = barObj.GetComponent<Image>();
             if (bar is null) continue;
-            if (bar.DrawColor.A > 0.1f) AddBox(bar.RectTransform);
+            var barM = bar.RectTransform.WorldMatrix;
+            if (bar.DrawColor.A > 0.1f) AddBox(bar.RectTransform, barM);
             for (var c = 0; c < barObj.Transform.ChildCount; c++)
-                if (barObj.Transform.GetChild(c) is RectTransform child && child.Owner.Name == "badge") AddBox(child);
+                if (barObj.Transform.GetChild(c) is RectTransform child && child.Owner.Name == "badge") AddBox(child, child.LocalMatrix * barM);
         }
     }
 
-    private void AddBox(RectTransform rt)
+    private void AddBox(RectTransform rt, in Matrix4x4 m)
     {
         if (_barCount == MaxBoxes || camera is null) return;
-        var m = rt.WorldMatrix;
         var local = rt.LocalRect;
         var c = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(local.Center, 0f), m));
         if (c.Z <= camera.Near) return;
