@@ -27,7 +27,13 @@ public sealed class CoinTextLayout : Behaviour
     private const float CharWidth = 0.64f;
     private const float LineHeight = 0.95f;
 
-    private readonly RiseFade[] _live = new RiseFade[MaxTexts];
+    private readonly Live[] _live = new Live[MaxTexts];
+    // The money canvases of this frame's live texts, each worked out once for its texts.
+    private readonly CanvasFrame[] _canvases = new CanvasFrame[MaxTexts];
+    private int _canvasCount;
+    // The troops' common parent and its world matrix this frame: the long walk up is shared.
+    private Transform? _troopsParent;
+    private Matrix4x4 _troopsParentWorld;
     private readonly Box[] _texts = new Box[MaxTexts];
     private readonly Box[] _bars = new Box[MaxBoxes];
     private readonly Vector2[] _candidates = new Vector2[64];
@@ -36,6 +42,15 @@ public sealed class CoinTextLayout : Behaviour
     private int _barCount;
     private LevelControl? _level;
     private Action? _tick;
+
+    private readonly record struct Live(RiseFade Fade, int Canvas);
+
+    private struct CanvasFrame
+    {
+        public Matrix4x4 World;
+        public Matrix4x4 Inverse;
+        public Vector3 At;
+    }
 
     /// <summary>A screen rectangle in pixels, y down.</summary>
     internal readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
@@ -62,6 +77,8 @@ public sealed class CoinTextLayout : Behaviour
         var lc = _level;
         if (cam is null || lc is null || !IsActiveAndEnabled) return;
         _liveCount = 0;
+        _canvasCount = 0;
+        _troopsParent = null;
         Collect(lc.enemies);
         Collect(lc.enemies_dead);
         if (_liveCount == 0) return;
@@ -70,7 +87,7 @@ public sealed class CoinTextLayout : Behaviour
         {
             var f = _live[i];
             var j = i - 1;
-            while (j >= 0 && _live[j].Born > f.Born)
+            while (j >= 0 && _live[j].Fade.Born > f.Fade.Born)
             {
                 _live[j + 1] = _live[j];
                 j--;
@@ -89,16 +106,14 @@ public sealed class CoinTextLayout : Behaviour
         _textCount = 0;
         for (var i = 0; i < _liveCount; i++)
         {
-            var f = _live[i];
-            // Each matrix worked out once: the canvas, the spot on it, the text on the spot.
-            var canvasM = f.spot.Parent!.WorldMatrix;
-            var canvasAt = canvasM.Translation;
-            var spotM = f.spot.LocalMatrix * canvasM;
+            var f = _live[i].Fade;
+            ref readonly var canvas = ref _canvases[_live[i].Canvas];
+            var canvasAt = canvas.At;
             var textRect = (RectTransform)f.text.Transform;
-            var m = textRect.LocalMatrix * spotM;
+            var m = textRect.Parent == f.spot ? textRect.LocalMatrix * (f.spot.LocalMatrix * canvas.World) : textRect.WorldMatrix;
             var center = Vector3.Transform(new Vector3(textRect.LocalRect.Center, 0f), m);
             // Where the text would be without its push.
-            var natural = center - (spotM.Translation - canvasAt);
+            var natural = center - (Vector3.Transform(f.spot.LocalPosition, canvas.World) - canvasAt);
             var screen = cam.WorldToScreenPoint(natural);
             if (screen.Z <= cam.Near) continue;
             var unitPx = cam.PixelsPerUnitAt(screen.Z);
@@ -118,8 +133,7 @@ public sealed class CoinTextLayout : Behaviour
                 _texts[_textCount++] = home.Moved(push);
             }
             else f.Shown = 0f;
-            Matrix4x4.Invert(canvasM, out var toCanvas);
-            f.spot.LocalPosition = Vector3.Transform(canvasAt + (right * f.Push.X - up * f.Push.Y) / unitPx, toCanvas);
+            f.spot.LocalPosition = Vector3.Transform(canvasAt + (right * f.Push.X - up * f.Push.Y) / unitPx, canvas.Inverse);
             f.Paint();
         }
     }
@@ -130,12 +144,19 @@ public sealed class CoinTextLayout : Behaviour
         for (var e = 0; e < enemies.Count; e++)
         {
             var texts = enemies[e].txt_moneys;
+            Transform? canvasOf = null;
+            var canvas = -1;
             for (var k = 0; k < texts.Length; k++)
             {
                 var go = texts[k].GameObject;
                 if (!go.ActiveInHierarchy || _liveCount == MaxTexts) continue;
                 var f = go.GetComponent<RiseFade>();
-                if (f is null) continue;
+                if (f is null || f.spot.Parent is not { } spotCanvas) continue;
+                if (!ReferenceEquals(spotCanvas, canvasOf))
+                {
+                    canvasOf = spotCanvas;
+                    canvas = AddCanvas(spotCanvas);
+                }
                 var y = ((RectTransform)f.text.Transform).AnchoredPosition.Y;
                 // Back at the start of a rise: a new hit's text, at its enemy's own spot for now.
                 if (y < f.LastY - 1e-4f)
@@ -145,9 +166,29 @@ public sealed class CoinTextLayout : Behaviour
                     f.Shown = 1f;
                 }
                 f.LastY = y;
-                _live[_liveCount++] = f;
+                _live[_liveCount++] = new Live(f, canvas);
             }
         }
+    }
+
+    // A text's spot sits on its enemy's money canvas: its matrices once for the texts on it, the figures
+    // the same as the transforms would give each text.
+    private int AddCanvas(Transform canvas)
+    {
+        ref var c = ref _canvases[_canvasCount];
+        if (canvas.Parent is { } parent)
+        {
+            var parentWorld = WorldOf(parent);
+            c.At = Vector3.Transform(canvas.LocalPosition, parentWorld);
+            c.World = canvas.LocalMatrix * parentWorld;
+        }
+        else
+        {
+            c.At = canvas.LocalPosition;
+            c.World = canvas.LocalMatrix;
+        }
+        Matrix4x4.Invert(c.World, out c.Inverse);
+        return _canvasCount++;
     }
 
     private void Bars<T>(List<T> troops) where T : Troop
@@ -160,11 +201,37 @@ public sealed class CoinTextLayout : Behaviour
             if (barObj is null || !barObj.ActiveInHierarchy) continue;
             var bar = barObj.GetComponent<Image>();
             if (bar is null) continue;
-            var barM = bar.RectTransform.WorldMatrix;
-            if (bar.DrawColor.A > 0.1f) AddBox(bar.RectTransform, barM);
-            for (var c = 0; c < barObj.Transform.ChildCount; c++)
-                if (barObj.Transform.GetChild(c) is RectTransform child && child.Owner.Name == "badge") AddBox(child, child.LocalMatrix * barM);
+            // The badge rides on the bar: its matrix follows from the bar's.
+            var barRect = bar.RectTransform;
+            var barWorld = Below(barRect, t.Transform, WorldOf(t.Transform));
+            if (bar.DrawColor.A > 0.1f) AddBox(barRect, barWorld);
+            for (var c = 0; c < barRect.ChildCount; c++)
+                if (barRect.GetChild(c) is RectTransform child && child.Owner.Name == "badge") AddBox(child, child.LocalMatrix * barWorld);
         }
+    }
+
+    /// <summary>
+    /// <see cref="Transform.WorldMatrix"/> of a troop (or anything whose parent is the troops' parent),
+    /// multiplied in the same order, so with the same figures, but the walk above the troops done once a frame.
+    /// </summary>
+    private Matrix4x4 WorldOf(Transform t)
+    {
+        if (t.Parent is not { } parent) return t.LocalMatrix;
+        if (!ReferenceEquals(parent, _troopsParent))
+        {
+            _troopsParent = parent;
+            _troopsParentWorld = parent.WorldMatrix;
+        }
+        return t.LocalMatrix * _troopsParentWorld;
+    }
+
+    /// <summary><see cref="Transform.WorldMatrix"/> of <paramref name="t"/> from its ancestor's, in the same order.</summary>
+    private static Matrix4x4 Below(Transform t, Transform ancestor, in Matrix4x4 ancestorWorld)
+    {
+        if (ReferenceEquals(t, ancestor)) return ancestorWorld;
+        // Not below it after all: the transform's own walk.
+        if (t.Parent is not { } parent) return t.WorldMatrix;
+        return t.LocalMatrix * Below(parent, ancestor, ancestorWorld);
     }
 
     private void AddBox(RectTransform rt, in Matrix4x4 m)
