@@ -46,6 +46,47 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Over_hours_of_frames_the_figures_stay_right_and_keeping_them_takes_no_more_memory()
+    {
+        // Four hours at 60 fps: frames of 0.5 to 40 ms in no sorted order, a long hitch now and then, the CPU part 60 % of each.
+        const int n = 864_000;
+        var frame = new float[n];
+        var cpu = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            frame[i] = i % 100_000 == 7 ? 250f + i / 100_000 : 0.5f + (i * 7919L % 39_500) / 1000f;
+            cpu[i] = 0.6f * frame[i];
+        }
+        var recorder = new FrameRecorder();
+        recorder.Add(cpu[0], frame[0], 100, 64, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < n; i++) recorder.Add(cpu[i], frame[i], 100 + i % 7, 64, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var all = recorder.Summary();
+        Assert.Equal(n, all.Frames);
+        Assert.Equal(6, all.DrawsMax - 100);
+        Assert.Equal(64.0, all.AllocatedBytesPerFrame);
+        AssertNear(Percentiles.Of(frame.ToArray()), all.Frame);
+        AssertNear(Percentiles.Of(cpu.ToArray()), all.Cpu);
+
+        // A section after all that holds only its own frames.
+        recorder.TakeSection();
+        for (var i = 0; i < 20; i++) recorder.Add(1f, i < 19 ? 2f : 30f, 5, 0, 0);
+        var section = recorder.TakeSection();
+        Assert.Equal((20, 2.0, 30.0, 1.0), (section.Frames, section.Frame.Median, section.Frame.Max, section.Cpu.P99));
+        Assert.InRange(section.Frame.P99, 30 * 0.999, 30);
+
+        // Each percentile of the exact figures, read at most a thousandth low; the maximum exactly.
+        static void AssertNear(Percentiles exact, Percentiles kept)
+        {
+            foreach (var (want, got) in new[] { (exact.Median, kept.Median), (exact.P95, kept.P95), (exact.P99, kept.P99) })
+                Assert.InRange(got, want * 0.999 - 1e-4, want);
+            Assert.Equal(exact.Max, kept.Max);
+        }
+    }
+
+    [Fact]
     public void A_headless_run_prints_one_stats_line_for_the_frames_asked()
     {
         using var data = new TempDir();

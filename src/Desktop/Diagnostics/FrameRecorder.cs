@@ -5,8 +5,9 @@ namespace ClawArrow.Desktop.Diagnostics;
 /// <summary>
 /// Times every frame of the host's loop: the CPU work (from the top of the frame until the picture is
 /// handed over to be shown) and the whole frame (top to top, waits for the cap and vsync included),
-/// with the draw calls and managed bytes allocated in it. Keeps every frame of the run for the exit
-/// line and the last couple of seconds for the overlay.
+/// with the draw calls and managed bytes allocated in it. The exit line and the script's sections get
+/// their figures from fixed histograms and counters, so a window left running does not grow; the
+/// overlay keeps the last couple of seconds' frames.
 /// </summary>
 public sealed class FrameRecorder
 {
@@ -15,12 +16,9 @@ public sealed class FrameRecorder
 
     private const int RecentCapacity = 4096;
 
-    private float[] _cpu = new float[4096];
-    private float[] _frame = new float[4096];
-    private int[] _draws = new int[4096];
-    private long[] _allocated = new long[4096];
-    private int _frames;
-    private int _sectionStart;
+    // The whole run, and the frames since the last section began.
+    private readonly Tally _run = new();
+    private readonly Tally _section = new();
 
     // The overlay's window: frame times with the moment each frame ended.
     private readonly float[] _recentMs = new float[RecentCapacity];
@@ -38,7 +36,7 @@ public sealed class FrameRecorder
     public Func<long>? DrawCounter { get; init; }
 
     /// <summary>Frames recorded so far.</summary>
-    public int Frames => _frames;
+    public long Frames => _run.Frames;
 
     /// <summary>The last whole frame, in milliseconds.</summary>
     public float LastFrameMs { get; private set; }
@@ -79,26 +77,15 @@ public sealed class FrameRecorder
         var frameMs = (float)Stopwatch.GetElapsedTime(_begin, end).TotalMilliseconds;
         var cpuMs = _cpuDone == 0 ? frameMs : (float)Stopwatch.GetElapsedTime(_begin, _cpuDone).TotalMilliseconds;
         var draws = (DrawCounter?.Invoke() ?? 0) - _drawsAtBegin;
-        if (_frames == 0) FirstFrameMs = SinceProcessStart();
+        if (_run.Frames == 0) FirstFrameMs = SinceProcessStart();
         Add(cpuMs, frameMs, draws, alloc, end);
     }
 
     /// <summary>Records one frame of known figures (what <see cref="EndFrame"/> measured).</summary>
     internal void Add(float cpuMs, float frameMs, long draws, long allocated, long endTimestamp)
     {
-        if (_frames == _frame.Length)
-        {
-            var size = _frame.Length * 2;
-            Array.Resize(ref _frame, size);
-            Array.Resize(ref _cpu, size);
-            Array.Resize(ref _draws, size);
-            Array.Resize(ref _allocated, size);
-        }
-        _cpu[_frames] = cpuMs;
-        _frame[_frames] = frameMs;
-        _draws[_frames] = (int)Math.Min(draws, int.MaxValue);
-        _allocated[_frames] = allocated;
-        _frames++;
+        _run.Add(cpuMs, frameMs, draws, allocated);
+        _section.Add(cpuMs, frameMs, draws, allocated);
         LastFrameMs = frameMs;
         LastCpuMs = cpuMs;
         LastDraws = draws;
@@ -130,7 +117,7 @@ public sealed class FrameRecorder
     }
 
     /// <summary>Figures of every frame recorded so far, with the time to the first one.</summary>
-    public FrameSummary Summary() => Summarise(0, _frames) with { FirstFrameMs = FirstFrameMs };
+    public FrameSummary Summary() => _run.Summary() with { FirstFrameMs = FirstFrameMs };
 
     private static double? SinceProcessStart()
     {
@@ -148,24 +135,43 @@ public sealed class FrameRecorder
     /// <summary>Figures of the frames since the last section began (or the start), and begins a new section.</summary>
     public FrameSummary TakeSection()
     {
-        var summary = Summarise(_sectionStart, _frames);
-        _sectionStart = _frames;
+        var summary = _section.Summary();
+        _section.Clear();
         return summary;
     }
 
-    private FrameSummary Summarise(int from, int to)
+    /// <summary>Frame and CPU times of a stretch of frames, with their draw calls and allocation summed.</summary>
+    private sealed class Tally
     {
-        var n = to - from;
-        if (n <= 0) return default;
-        var cpu = Percentiles.Of(_cpu.AsSpan(from, n).ToArray());
-        var frame = Percentiles.Of(_frame.AsSpan(from, n).ToArray());
-        long draws = 0, drawsMax = 0, allocated = 0;
-        for (var i = from; i < to; i++)
+        private readonly FrameTimeHistogram _cpu = new();
+        private readonly FrameTimeHistogram _frame = new();
+        private long _draws;
+        private long _drawsMax;
+        private long _allocated;
+
+        public long Frames => _frame.Count;
+
+        public void Add(float cpuMs, float frameMs, long draws, long allocated)
         {
-            draws += _draws[i];
-            drawsMax = Math.Max(drawsMax, _draws[i]);
-            allocated += _allocated[i];
+            _cpu.Add(cpuMs);
+            _frame.Add(frameMs);
+            _draws += draws;
+            _drawsMax = Math.Max(_drawsMax, draws);
+            _allocated += allocated;
         }
-        return new FrameSummary(n, cpu, frame, draws / (double)n, drawsMax, allocated / (double)n);
+
+        public void Clear()
+        {
+            _cpu.Clear();
+            _frame.Clear();
+            _draws = _drawsMax = _allocated = 0;
+        }
+
+        public FrameSummary Summary()
+        {
+            var n = Frames;
+            if (n == 0) return default;
+            return new FrameSummary(n, _cpu.Percentiles(), _frame.Percentiles(), _draws / (double)n, _drawsMax, _allocated / (double)n);
+        }
     }
 }
