@@ -23,7 +23,10 @@ public sealed class BattleLook : Behaviour
     private float _scale = 1f;
     private float _alpha = 1f;
     private readonly List<(ModelPart Part, Color Color)> _parts = new();
+    private bool _partsKept;
     private float _fallen;
+    // Shared while the parts are gathered, so a troop's first fight builds no list of its own.
+    [ThreadStatic] private static List<ModelPart>? s_found;
 
     private float _barX;
 
@@ -36,6 +39,8 @@ public sealed class BattleLook : Behaviour
     protected override void Update()
     {
         var dt = World.Clock.DeltaTime;
+        // The body's colours are kept as the fight starts, not in the frame the troop falls.
+        if (troop.start_attack && !_partsKept) KeepParts();
         var (scale, alpha) = Target();
         var k = Math.Clamp(dt * 10f, 0f, 1f);
         _scale += (scale - _scale) * k;
@@ -92,12 +97,7 @@ public sealed class BattleLook : Behaviour
         if (troop.dead)
         {
             if (_fallen >= 1f) return;
-            if (_parts.Count == 0)
-            {
-                var parts = new List<ModelPart>();
-                troop.body.Owner.GetComponentsInChildren(parts, includeInactive: true);
-                foreach (var p in parts) _parts.Add((p, p.Color));
-            }
+            if (!_partsKept) KeepParts();
             _fallen = Math.Min(1f, _fallen + dt * 2f);
             foreach (var (part, color) in _parts)
                 part.Color = Color.Lerp(color, Down.WithAlpha(color.A), 0.5f * _fallen);
@@ -107,6 +107,16 @@ public sealed class BattleLook : Behaviour
             foreach (var (part, color) in _parts) part.Color = color;
             _fallen = 0f;
         }
+    }
+
+    private void KeepParts()
+    {
+        _partsKept = true;
+        var found = s_found ??= new List<ModelPart>();
+        troop.body.Owner.GetComponentsInChildren(found, includeInactive: true);
+        _parts.Capacity = Math.Max(_parts.Capacity, found.Count);
+        foreach (var p in found) _parts.Add((p, p.Color));
+        found.Clear();
     }
 
     private static readonly Color Down = Color.FromHex("#34343c");
