@@ -151,10 +151,15 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     /// <summary>Writes the last drawn game-area frame (without bars or shake) as a PNG.</summary>
     public void SaveScreenshot(string fullPath)
     {
+        ExportTexture(_target.Texture, fullPath);
+    }
+
+    private static void ExportTexture(Texture2D texture, string fullPath)
+    {
         var path = Path.GetFullPath(fullPath);
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = Raylib.LoadImageFromTexture(texture);
         try
         {
             // Render textures are stored bottom-up; the alpha left by translucent drawing is not part of the picture.
@@ -172,9 +177,6 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
 
     public void SaveWindowScreenshot(string fullPath)
     {
-        var path = Path.GetFullPath(fullPath);
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // The back buffer is undefined after a swap: draw the last frame's presentation again, off screen.
         var copy = Raylib.LoadRenderTexture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
@@ -183,17 +185,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
             Raylib.BeginTextureMode(copy);
             DrawPresentation(Vector2.Zero);
             Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(copy.Texture);
-            try
-            {
-                Raylib.ImageFlipVertical(ref image);
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-                if (!Raylib.ExportImage(image, path)) throw new IOException($"Could not write the screenshot '{path}'.");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            ExportTexture(copy.Texture, fullPath);
         }
         finally
         {
