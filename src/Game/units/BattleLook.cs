@@ -79,13 +79,14 @@ public sealed class BattleLook : Behaviour
     private int Near<T>(List<T> troops) where T : Troop
     {
         // Every troop looks at every other each frame: positions come from the once-a-frame cache.
-        var me = troop.Spot();
+        var frame = World.Clock.FrameCount;
+        var me = troop.Spot(frame);
         var n = 0;
         for (var i = 0; i < troops.Count; i++)
         {
             var other = troops[i];
             if (ReferenceEquals(other, troop) || other.dead || !other.start_attack) continue;
-            var d = other.Spot() - me;
+            var d = other.Spot(frame) - me;
             if (d.X * d.X + d.Z * d.Z < CrowdRadius * CrowdRadius) n++;
         }
         return n;

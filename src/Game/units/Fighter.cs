@@ -195,13 +195,14 @@ public abstract class Fighter<TSelf, TOpponent> : Troop
         if (lc is null) return null;
         var best = 100000f;
         TOpponent? found = null;
-        var here = Spot();
+        var frame = World.Clock.FrameCount;
+        var here = Spot(frame);
         var list = OpponentsOf(lc);
         for (var i = 0; i < list.Count; i++)
         {
             var o = list[i];
             if (o.dead) continue;
-            var d = Vector3.Distance(o.Spot(), here);
+            var d = Vector3.Distance(o.Spot(frame), here);
             if (d < best)
             {
                 best = d;

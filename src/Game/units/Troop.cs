@@ -73,11 +73,13 @@ public abstract class Troop : Behaviour
     /// World position, worked out once a frame and again only when the troop itself has moved: every walker
     /// looks at every troop each frame, and the walk through the parents is the costly part.
     /// </summary>
-    internal Vector3 Spot()
+    internal Vector3 Spot() => Spot(World.Clock.FrameCount);
+
+    /// <summary><see cref="Spot()"/> for a caller that already knows the frame: one that asks about every troop.</summary>
+    internal Vector3 Spot(long frame)
     {
         var t = Transform;
         var local = t.LocalPosition;
-        var frame = World.Clock.FrameCount;
         if (frame != spotFrame || local != spotLocal)
         {
             spotWorld = t.Position;
