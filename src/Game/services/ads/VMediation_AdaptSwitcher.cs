@@ -21,22 +21,17 @@ public static class VMediation_AdaptSwitcher
     private sealed class Run
     {
         public bool EnableLogData4Game;
-        public string MaxSdkKey = "";
-        public string InterstitialAdUnitId = "";
-        public string RewardedAdUnitId = "";
-        public string RewardedInterstitialAdUnitId = "";
-        public string BannerAdUnitId = "";
-        public string MRecAdUnitId = "";
+        public VMediation_Config.maxConfig Max = new();
         public VMediation_Adapter? Adapter;
     }
 
     public static bool enableLogData4Game => _current.EnableLogData4Game;
-    public static string MaxSdkKey => _current.MaxSdkKey;
-    public static string InterstitialAdUnitId => _current.InterstitialAdUnitId;
-    public static string RewardedAdUnitId => _current.RewardedAdUnitId;
-    public static string RewardedInterstitialAdUnitId => _current.RewardedInterstitialAdUnitId;
-    public static string BannerAdUnitId => _current.BannerAdUnitId;
-    public static string MRecAdUnitId => _current.MRecAdUnitId;
+    public static string MaxSdkKey => _current.Max.MaxSdkKey;
+    public static string InterstitialAdUnitId => _current.Max.InterstitialAdUnitId;
+    public static string RewardedAdUnitId => _current.Max.RewardedAdUnitId;
+    public static string RewardedInterstitialAdUnitId => _current.Max.RewardedInterstitialAdUnitId;
+    public static string BannerAdUnitId => _current.Max.BannerAdUnitId;
+    public static string MRecAdUnitId => _current.Max.MRecAdUnitId;
     public static VMediation_Adapter? adapter => _current.Adapter;
 
     private static VMediation_Adapter? Live => adapter.IsAlive() ? adapter : null;
@@ -56,24 +51,18 @@ public static class VMediation_AdaptSwitcher
             return;
         }
         run.EnableLogData4Game = config.enableLogData4Game;
-        var max = config.max;
-        run.MaxSdkKey = max.MaxSdkKey;
-        run.InterstitialAdUnitId = max.InterstitialAdUnitId;
-        run.RewardedAdUnitId = max.RewardedAdUnitId;
-        run.RewardedInterstitialAdUnitId = max.RewardedInterstitialAdUnitId;
-        run.BannerAdUnitId = max.BannerAdUnitId;
-        run.MRecAdUnitId = max.MRecAdUnitId;
+        var max = run.Max = config.max;
         // The key's value never goes to the log, only whether there is one.
-        world.Log.Info("[MAX setup] MaxSdkKey " + (string.IsNullOrWhiteSpace(run.MaxSdkKey) ? "missing" : "configured")
-            + " InterstitialAdUnitId " + run.InterstitialAdUnitId
-            + " RewardedAdUnitId " + run.RewardedAdUnitId
-            + " RewardedInterstitialAdUnitId " + run.RewardedInterstitialAdUnitId
-            + " BannerAdUnitId " + run.BannerAdUnitId
-            + " MRecAdUnitId " + run.MRecAdUnitId);
+        world.Log.Info("[MAX setup] MaxSdkKey " + (string.IsNullOrWhiteSpace(max.MaxSdkKey) ? "missing" : "configured")
+            + " InterstitialAdUnitId " + max.InterstitialAdUnitId
+            + " RewardedAdUnitId " + max.RewardedAdUnitId
+            + " RewardedInterstitialAdUnitId " + max.RewardedInterstitialAdUnitId
+            + " BannerAdUnitId " + max.BannerAdUnitId
+            + " MRecAdUnitId " + max.MRecAdUnitId);
         var holder = world.Scenes.Persistent.CreateObject(AdapterObjectName);
         world.Scenes.DontDestroyOnLoad(holder);
         run.Adapter = holder.AddComponent<VMediation_AdapterMAX>()
-            .Setup(run.MaxSdkKey, run.InterstitialAdUnitId, run.RewardedAdUnitId, run.RewardedInterstitialAdUnitId, run.BannerAdUnitId, run.MRecAdUnitId);
+            .Setup(max.MaxSdkKey, max.InterstitialAdUnitId, max.RewardedAdUnitId, max.RewardedInterstitialAdUnitId, max.BannerAdUnitId, max.MRecAdUnitId);
         run.Adapter.Init(isShowInterBackupForVideoNotAvailable);
     }
 
