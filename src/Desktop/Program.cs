@@ -1,4 +1,5 @@
 using ClawArrow.Desktop.Cli;
+using ClawArrow.Desktop.Diagnostics;
 
 namespace ClawArrow.Desktop;
 
@@ -6,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartLog.MainStarted();
         var parsed = CliParser.Parse(args);
         if (parsed.Options is not { } options)
         {
@@ -23,6 +25,8 @@ public static class Program
             Console.Out.WriteLine(AppVersion.Line);
             return 0;
         }
+        if (options.Verbose) StartLog.Enable();
+        StartLog.Mark("command line read");
 
         // Not disposed: Ctrl+C may still arrive while the process winds down.
         var stop = new CancellationTokenSource();

@@ -36,6 +36,7 @@ public class CliParserTests
     [InlineData("--write-icon icon.png --icon-size 256", "icon=icon.png@256")]
     [InlineData("--fps 0 --frame-stats", "fps=0 stats")]
     [InlineData("--fps=144", "fps=144")]
+    [InlineData("--verbose --frames 1", "frames=1 verbose")]
     [InlineData("--fps 1000", "fps=1000")]
     [InlineData("--record s.rec --script play.txt --headless", "headless script=play.txt record=s.rec")]
     [InlineData("--replay s.rec --verify --headless", "headless replay=s.rec verify")]
@@ -91,6 +92,7 @@ public class CliParserTests
     [InlineData("--fps 30.5", "--fps")]
     [InlineData("--fps", "--fps needs a value")]
     [InlineData("--frame-stats=1", "--frame-stats takes no value")]
+    [InlineData("--verbose=yes", "--verbose takes no value")]
     [InlineData("--record", "--record needs a value")]
     [InlineData("--replay=", "--replay needs a file name")]
     [InlineData("--verify", "give --replay FILE with it")]
@@ -157,6 +159,7 @@ public class CliParserTests
         if (o.RecordPath is not null) parts.Add("record=" + o.RecordPath);
         if (o.ReplayPath is not null) parts.Add("replay=" + o.ReplayPath);
         if (o.Verify) parts.Add("verify");
+        if (o.Verbose) parts.Add("verbose");
         return string.Join(" ", parts);
     }
 }

@@ -181,8 +181,38 @@ public class FrameStatsTests
             // The splash alone clears, draws its interface and blits the picture to the window.
             Assert.True(v["draws_per_frame"] >= 2, run.Stdout);
             Assert.True(v["cpu_median_ms"] <= v["frame_median_ms"], run.Stdout);
+            Assert.Empty(StartLines(run.Stderr));
+        }
+
+        [SkippableFact]
+        public void Verbose_lists_the_steps_of_the_start_in_time_order_up_to_the_first_frame()
+        {
+            WindowSmokeTests.RequireDisplay();
+            using var data = new TempDir();
+            var run = ProgramRun.Start(["--frames", "3", "--frame-stats", "--verbose", "--data-dir", data.Path]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var firstFrame = Parse(Assert.Single(StatsLines(run.Stdout)))["first_frame_ms"];
+
+            var steps = StartLines(run.Stderr);
+            Assert.Equal("Main", steps[0].Step);
+            var names = steps.Select(s => s.Step).ToList();
+            foreach (var step in new[] { "command line read", "window.json read", "InitWindow", "game booted", "frame drawn", "frame presented" })
+                Assert.Single(names, step);
+            Assert.Contains("save opened (worker)", names);
+            Assert.True(names.IndexOf("InitWindow") < names.IndexOf("game booted") && names.IndexOf("game booted") < names.IndexOf("frame presented"), run.Stderr);
+            for (var i = 1; i < steps.Count; i++) Assert.True(steps[i].Ms >= steps[i - 1].Ms, run.Stderr);
+            // Listed once, after the first frame, all before the first frame's end (both read the same coarse process start).
+            Assert.InRange(steps[^1].Ms, steps[0].Ms, firstFrame + 1);
         }
     }
+
+    // "start    41.8 ms    +8.1  command line read": the --verbose lines of standard error.
+    private static List<(double Ms, string Step)> StartLines(string stderr) =>
+        stderr.Split('\n', StringSplitOptions.TrimEntries)
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^start +(-?[0-9.]+) ms +(?:[+-][0-9.]+ +)?(.+)$"))
+            .Where(m => m.Success)
+            .Select(m => (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value))
+            .ToList();
 
     internal static List<string> StatsLines(string stdout) =>
         stdout.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("frame-stats ", StringComparison.Ordinal)).ToList();

@@ -68,6 +68,9 @@ public sealed record CliOptions
     /// <summary>Print one line of frame-time figures when the run ends.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Print how long each step of the start took, once the first frame is up.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Frame-rate cap of the window; 0 is uncapped, null the default (60 with vsync).</summary>
     public int? Fps { get; init; }
 }

@@ -32,7 +32,7 @@ public static class CliParser
             if (!IsKnown(name)) return CliParseResult.Fail($"unknown option '{name}'");
             if (name != "--set-pref" && !seen.Add(name)) return CliParseResult.Fail($"{name} given twice");
 
-            if (name is "--headless" or "--dump-prefs" or "--frame-stats" or "--verify")
+            if (name is "--headless" or "--dump-prefs" or "--frame-stats" or "--verify" or "--verbose")
             {
                 if (inline is not null) return CliParseResult.Fail($"{name} takes no value");
                 o = name switch
@@ -40,6 +40,7 @@ public static class CliParser
                     "--headless" => o with { Headless = true },
                     "--dump-prefs" => o with { DumpPrefs = true },
                     "--verify" => o with { Verify = true },
+                    "--verbose" => o with { Verbose = true },
                     _ => o with { FrameStats = true },
                 };
                 continue;
@@ -157,5 +158,5 @@ public static class CliParser
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--headless" or "--frames" or "--seconds"
         or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay" or "--seed"
-        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps" or "--report" or "--record" or "--replay" or "--verify";
+        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps" or "--report" or "--record" or "--replay" or "--verify" or "--verbose";
 }

@@ -1,3 +1,4 @@
+using ClawArrow.Desktop.Diagnostics;
 using ClawArrow.Desktop.Scripting;
 using ClawArrow.Desktop.Window;
 using ClawArrow.Engine.Device;
@@ -42,6 +43,7 @@ public static class DesktopApp
         // Two copies must never write one save; look before a window opens. A replay never opens the saves.
         if (options.ReplayPath is null && SqlitePreferenceStore.IsInUse(dataFolder))
             return SayAlreadyRunning(options, stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName));
+        StartLog.Mark("save-in-use check");
 
         if (options.DumpPrefs)
         {

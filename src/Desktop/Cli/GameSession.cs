@@ -113,6 +113,7 @@ public sealed class GameSession : IDisposable
         // Save faults reach standard error even when the game has switched its own log off.
         var store = PreferenceStores.Open(dataFolder, log.Fault);
         foreach (var pref in options.SetPrefs) pref.ApplyTo(store);
+        Diagnostics.StartLog.Mark("save opened");
         return store;
     }
 

@@ -62,6 +62,9 @@ public static class Usage
                                  of the CPU work and of the whole frame, draw calls and managed
                                  bytes allocated per frame, and the milliseconds from the start
                                  to the first frame shown
+          --verbose              print to standard error, once the first frame is shown, how
+                                 long each step of the start took (milliseconds since the
+                                 process started)
 
         Keys in the window: Space or Enter presses the screen's main button (FIGHT!, Next,
         CLAIM, AWESOME!, COLLECT); Escape goes back (closes the topmost popup); F11 or

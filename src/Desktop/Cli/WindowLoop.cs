@@ -1,3 +1,4 @@
+using ClawArrow.Desktop.Diagnostics;
 using ClawArrow.Desktop.Scripting;
 using ClawArrow.Desktop.Window;
 using ClawArrow.Engine;
@@ -14,6 +15,7 @@ public static class WindowLoop
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
         var state = WindowState.Load(dataFolder, log.Info);
+        StartLog.Mark("window.json read");
         // The save opens on another thread while the window opens: both take a while and neither needs the other.
         var opening = tape?.Replay is null ? Task.Run(() => GameSession.OpenStore(options, dataFolder, log)) : null;
         RaylibWindow window;
@@ -33,9 +35,11 @@ public static class WindowLoop
             throw;
         }
         using var closing = window;
+        StartLog.Mark("window ready");
         int exitCode;
         using (var session = GameSession.Start(options, dataFolder, log, window.Audio, window.Shake, tape, stderr, opening))
         {
+            StartLog.Mark("game booted");
             var world = session.World;
             var frames = window.Frames;
             var runner = script is null ? null : new ScriptRunner(world, script, window.SaveScreenshot, stderr, window)
@@ -65,6 +69,7 @@ public static class WindowLoop
                 session.Step(dt, render);
                 done = control.AfterFrame(world) || session.ReplayFinished;
                 frames.EndFrame();
+                if (frames.Frames == 1) StartLog.WriteTo(stderr);
             }
             window.CaptureState(state).Save(dataFolder, log.Info);
             if (options.FrameStats) stdout.WriteLine(frames.Summary().ToLine());

@@ -32,6 +32,7 @@ internal static class FontFinder
     {
         var pattern = bold ? "sans:fontformat=TrueType:weight=bold" : "sans:fontformat=TrueType:weight=regular";
         var matched = AskFontconfig(pattern);
+        Diagnostics.StartLog.Mark(bold ? "bold font asked of fontconfig" : "font asked of fontconfig");
         if (IsUsable(matched)) return matched;
         foreach (var path in bold ? BoldFallbacks : RegularFallbacks)
             if (IsUsable(path)) return path;

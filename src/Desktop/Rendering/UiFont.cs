@@ -96,6 +96,7 @@ internal sealed unsafe class UiFont : IDisposable
         // Texts are drawn far smaller than they are rasterised: the smaller copies are made here, not by the GPU
         // (a software one took a tenth of a second over the first).
         Raylib.ImageMipmaps(&atlas);
+        Diagnostics.StartLog.Mark("font rasterised");
         return new Glyphs(path, glyphs, codepoints.Length, recs, atlas);
     }
 

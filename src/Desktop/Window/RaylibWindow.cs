@@ -43,6 +43,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(gameWidth, 16);
         ArgumentOutOfRangeException.ThrowIfLessThan(gameHeight, 16);
         DisplayUnavailableException.ThrowIfNoDisplay();
+        StartLog.Mark("display probed");
         var write = log ?? (line => Console.Error.WriteLine(line));
         GameWidth = gameWidth;
         GameHeight = gameHeight;
@@ -58,6 +59,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         // The fonts need no window: they get ready on other threads while it opens.
         var fonts = TextPainter.PrepareFonts();
         Raylib.InitWindow(gameWidth, gameHeight, Title);
+        StartLog.Mark("InitWindow");
         X11Probe.CloseProbed();
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened (an OpenGL 3.3 context is needed).");
@@ -65,12 +67,16 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         _targetFps = Math.Max(0, fps ?? 60);
         Raylib.SetTargetFPS(_targetFps);
         Place(state ?? new WindowState());
+        StartLog.Mark("window placed");
 
         _target = Raylib.LoadRenderTexture(gameWidth, gameHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _bars = new LetterboxFill(gameWidth, gameHeight);
+        StartLog.Mark("render targets");
         _renderer = new GameRenderer(write, fonts);
+        StartLog.Mark("renderer");
         Audio = new RaylibAudioOutput(write);
+        StartLog.Mark("audio");
         Frames = DrawCallCounter.Install() ? new FrameRecorder { DrawCounter = () => DrawCallCounter.Count } : new FrameRecorder();
         _overlay = new FrameOverlay(Frames);
     }
@@ -130,12 +136,15 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
         _renderer.Render(world, _target, _overlay);
+        StartLog.Mark("frame drawn");
         Present();
+        StartLog.Mark("frame presented");
         // Painting the icon takes a frame's time: after the first picture is up, not before it.
         if (!_iconSet)
         {
             _iconSet = true;
             SetIcon();
+            StartLog.Mark("icon set");
         }
     }
 
