@@ -13,8 +13,11 @@ public sealed class Routine
     internal Func<bool>? Until;
     internal Routine? Awaited;
     internal long YieldedFrame;
+    // In the scheduler's list (an ended routine stays there until the end of the frame's tick).
+    internal bool Listed;
 
-    internal Routine() { }
+    /// <summary>A handle that has run nothing yet: kept ready to start a routine on with the scheduler's <c>reuse</c>.</summary>
+    public Routine() { }
 
     /// <summary>False once the routine has finished or been stopped.</summary>
     public bool IsRunning { get; internal set; }

@@ -21,13 +21,46 @@ public sealed class RoutineScheduler
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        // Handles are never reused: a caller may keep one long after its routine ended and stop it then.
+        // Handles are never reused behind a caller's back: one may keep a handle long after its routine
+        // ended and stop it then.
         var r = new Routine { Owner = owner, IsRunning = true };
         r.Stack.Push(body);
         _running.Add(r);
+        r.Listed = true;
         Advance(r);
         return r;
     }
+
+    /// <summary>
+    /// Starts <paramref name="body"/> on <paramref name="reuse"/>, a handle of an ended routine that only the
+    /// caller holds, so a routine started over and over makes no garbage. It runs like a new one: last in
+    /// the frame's order. A handle still running is left alone and a new one is made.
+    /// </summary>
+    public Routine Start(Behaviour owner, IEnumerator body, Routine? reuse)
+    {
+        if (reuse is null || reuse.IsRunning) return Start(owner, body);
+        if (reuse.Listed)
+        {
+            // Ended this frame and not yet swept out: its old place in the order is given up.
+            var at = _running.IndexOf(reuse);
+            if (at >= 0) _running[at] = _ended;
+        }
+        reuse.Owner = owner;
+        reuse.Wait = Routine.WaitKind.Frame;
+        reuse.ResumeAt = 0f;
+        reuse.Until = null;
+        reuse.Awaited = null;
+        reuse.Stack.Clear();
+        reuse.Stack.Push(body);
+        reuse.IsRunning = true;
+        _running.Add(reuse);
+        reuse.Listed = true;
+        Advance(reuse);
+        return reuse;
+    }
+
+    // Holds the place of a handle started again before its last run was swept out.
+    private readonly Routine _ended = new();
 
     public void Stop(Routine? r)
     {
@@ -61,6 +94,7 @@ public sealed class RoutineScheduler
         {
             var r = _running[i];
             if (r.IsRunning) _running[w++] = r;
+            else r.Listed = false;
         }
         _running.RemoveRange(w, _running.Count - w);
     }

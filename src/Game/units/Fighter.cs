@@ -48,6 +48,12 @@ public abstract class Fighter<TSelf, TOpponent> : Troop
         curhp = hp;
         EnterBattle();
         if (animalType == animal_type.human) StartRoutine(IEMeleAttack());
+        else
+        {
+            // The melee's handle and body are made now, so no contact of the battle makes garbage.
+            ieAttacking ??= new Routine();
+            blows ??= new BlowsBody(this);
+        }
     }
 
     protected override void Update()
@@ -90,7 +96,8 @@ public abstract class Fighter<TSelf, TOpponent> : Troop
         if (opponent is null || opponent.dead) return;
         attacking = true;
         AttackTarget = opponent;
-        ieAttacking = StartRoutine(MeleeRoutine(opponent));
+        // The last melee's handle and body are used again once it has ended: a contact makes no garbage.
+        ieAttacking = World.Routines.Start(this, MeleeRoutine(opponent), reuse: ieAttacking);
         atk_pos = collision.Point;
     }
 
@@ -108,30 +115,86 @@ public abstract class Fighter<TSelf, TOpponent> : Troop
     /// <summary>Strikes the touched opponent once a cycle until one of the two falls.</summary>
     protected IEnumerator Blows(TOpponent opponent)
     {
-        var clip = attack?.Length ?? 0f;
-        var wait = attack_dur - clip;
-        var clipWait = blowWait ??= new WaitForSeconds(clip);
-        while (true)
+        // The body of an ended melee is free; one still running (never so in a battle) keeps its own.
+        if (blows is null || ieAttacking is { IsRunning: true }) return blows = new BlowsBody(this, opponent);
+        return blows.Restart(opponent);
+    }
+
+    private BlowsBody? blows;
+
+    /// <summary>
+    /// The blows as a routine body that can be started again: wait out the cycle, strike, wait for the
+    /// clip, and so on, ending when either side is down. Written out by hand (not as an iterator) so one
+    /// object serves every contact of a troop.
+    /// </summary>
+    private sealed class BlowsBody : IEnumerator
+    {
+        private const int Fresh = 0, CountingDown = 1, Struck = 2, Over = 3;
+        private readonly Fighter<TSelf, TOpponent> _self;
+        private TOpponent _opponent;
+        private int _state;
+        private float _clip;
+        private float _wait;
+        private WaitForSeconds? _clipWait;
+
+        public BlowsBody(Fighter<TSelf, TOpponent> self, TOpponent? opponent = null)
         {
-            while (wait > 0 && opponent.IsAlive() && !opponent.dead)
-            {
-                wait -= World.Clock.DeltaTime;
-                yield return null;
-            }
-            if (!opponent.IsAlive() || opponent.dead || dead)
-            {
-                AttackTarget = null;
-                attacking = false;
-                yield break;
-            }
-            Face(opponent.Transform.Position, Transform.Position);
-            Play(attack);
-            opponent.TakeDamage(damage, false);
-            PlayHit(atk_pos);
-            SoundControl.instance?.PlayShot(SoundControl.instance.fireball, 0.9f);
-            yield return clipWait;
-            wait = attack_dur - clip;
+            _self = self;
+            _opponent = opponent!;
         }
+
+        public object? Current { get; private set; }
+
+        public BlowsBody Restart(TOpponent opponent)
+        {
+            _opponent = opponent;
+            _state = Fresh;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var f = _self;
+            var opponent = _opponent;
+            switch (_state)
+            {
+                case Fresh:
+                    _clip = f.attack?.Length ?? 0f;
+                    _wait = f.attack_dur - _clip;
+                    _clipWait = f.blowWait ??= new WaitForSeconds(_clip);
+                    break;
+                case Struck:
+                    _wait = f.attack_dur - _clip;
+                    break;
+                case Over:
+                    return false;
+            }
+            if (_wait > 0 && opponent.IsAlive() && !opponent.dead)
+            {
+                _wait -= f.World.Clock.DeltaTime;
+                _state = CountingDown;
+                Current = null;
+                return true;
+            }
+            if (!opponent.IsAlive() || opponent.dead || f.dead)
+            {
+                f.AttackTarget = null;
+                f.attacking = false;
+                _state = Over;
+                return false;
+            }
+            f.Face(opponent.Transform.Position, f.Transform.Position);
+            f.Play(f.attack);
+            opponent.TakeDamage(f.damage, false);
+            f.PlayHit(f.atk_pos);
+            SoundControl.instance?.PlayShot(SoundControl.instance.fireball, 0.9f);
+            _state = Struck;
+            Current = _clipWait;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     // The shooting routine keeps its odd name: it is the ranged attack.

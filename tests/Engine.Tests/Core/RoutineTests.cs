@@ -87,6 +87,80 @@ public sealed class RoutineTests : IDisposable
         Assert.True(later.IsRunning);
     }
 
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("stopped in the frame")]
+    public void A_handle_handed_back_runs_its_new_routine_as_a_new_one_would(string how)
+    {
+        var owner = Spawn("beast");
+        var clock = _host.World.Clock;
+        var log = new List<string>();
+        var first = how == "ended" ? owner.StartRoutine(Once()) : owner.StartRoutine(Tag("a", clock, log));
+        owner.StartRoutine(Tag("b", clock, log));
+        _host.Frames(2);
+        Routine? again = null;
+        owner.OnTick = p =>
+        {
+            if (again is not null) return;
+            if (how != "ended") p.StopRoutine(first);
+            again = _host.World.Routines.Start(p, Tag("c", clock, log), reuse: first);
+        };
+        _host.Frames(1);
+        var startedAt = clock.FrameCount;
+        log.Clear();
+        _host.Frames(2);
+
+        // The same handle, running the new body once a frame, after the routines that were there before it.
+        Assert.Same(first, again);
+        Assert.True(again!.IsRunning);
+        Assert.Equal([$"b@{startedAt + 1}", $"c@{startedAt + 1}", $"b@{startedAt + 2}", $"c@{startedAt + 2}"], log);
+        owner.StopRoutine(again);
+        log.Clear();
+        _host.Frames(1);
+        Assert.Equal([$"b@{startedAt + 3}"], log);
+    }
+
+    [Fact]
+    public void A_running_handle_handed_back_is_left_to_its_routine()
+    {
+        var owner = Spawn("beast");
+        var clock = _host.World.Clock;
+        var log = new List<string>();
+        var running = owner.StartRoutine(Tag("a", clock, log));
+        var other = _host.World.Routines.Start(owner, Tag("c", clock, log), reuse: running);
+        log.Clear();
+        _host.Frames(1);
+
+        Assert.NotSame(running, other);
+        Assert.Equal([$"a@{clock.FrameCount}", $"c@{clock.FrameCount}"], log);
+    }
+
+    [Fact]
+    public void A_handle_made_ahead_starts_a_routine_when_handed_back()
+    {
+        var owner = Spawn("beast");
+        var clock = _host.World.Clock;
+        var log = new List<string>();
+        var ready = new Routine();
+        Assert.False(ready.IsRunning);
+        owner.StopRoutine(ready);
+
+        var started = _host.World.Routines.Start(owner, Tag("a", clock, log), reuse: ready);
+        _host.Frames(1);
+
+        Assert.Same(ready, started);
+        Assert.Equal([$"a@{clock.FrameCount - 1}", $"a@{clock.FrameCount}"], log);
+    }
+
+    private static IEnumerator Tag(string name, FrameClock clock, List<string> log)
+    {
+        while (true)
+        {
+            log.Add($"{name}@{clock.FrameCount}");
+            yield return null;
+        }
+    }
+
     private static IEnumerator Once()
     {
         yield return null;
