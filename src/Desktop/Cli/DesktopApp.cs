@@ -40,9 +40,29 @@ public static class DesktopApp
 
     private static int RunOn(CliOptions options, string dataFolder, Logger log, TextWriter stdout, TextWriter stderr, CancellationToken stop)
     {
+        // The display is looked at on another thread meanwhile: the checks below need no window, and the window waits for it.
+        var display = options.Headless || options.DumpPrefs ? null : DisplayUnavailableException.BeginCheck();
+        try
+        {
+            return RunOn(options, dataFolder, log, stdout, stderr, stop, ref display);
+        }
+        finally
+        {
+            DisplayUnavailableException.Abandon(display);
+        }
+    }
+
+    // Hands the display check on to the window loop (display then null), or leaves it to be abandoned.
+    private static int RunOn(CliOptions options, string dataFolder, Logger log, TextWriter stdout, TextWriter stderr, CancellationToken stop,
+        ref Task<string?>? display)
+    {
         // Two copies must never write one save; look before a window opens. A replay never opens the saves.
         if (options.ReplayPath is null && SqlitePreferenceStore.IsInUse(dataFolder))
+        {
+            DisplayUnavailableException.Abandon(display);
+            display = null;
             return SayAlreadyRunning(options, stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName));
+        }
         StartLog.Mark("save-in-use check");
 
         if (options.DumpPrefs)
@@ -66,9 +86,10 @@ public static class DesktopApp
         using var tape = SessionTape.Open(options, stderr, out var tapeError);
         if (tapeError != 0) return tapeError;
 
-        return options.Headless
-            ? HeadlessLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape)
-            : WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape);
+        if (options.Headless) return HeadlessLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape);
+        var check = display;
+        display = null;
+        return WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape, check);
     }
 
     private static int SayAlreadyRunning(CliOptions options, TextWriter stderr, string file)

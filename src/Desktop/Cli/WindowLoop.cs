@@ -10,7 +10,7 @@ namespace ClawArrow.Desktop.Cli;
 public static class WindowLoop
 {
     public static int Run(CliOptions options, string dataFolder, Logger log, IReadOnlyList<ScriptLine>? script,
-        TextWriter stdout, TextWriter stderr, CancellationToken stop, SessionTape? tape = null)
+        TextWriter stdout, TextWriter stderr, CancellationToken stop, SessionTape? tape = null, Task<string?>? displayCheck = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -21,7 +21,7 @@ public static class WindowLoop
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps, state);
+            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps, state, displayCheck);
         }
         catch (DisplayUnavailableException ex)
         {

@@ -12,9 +12,35 @@ public sealed class DisplayUnavailableException : Exception
     /// <summary>Throws when a Linux or BSD session has no usable display: no X display, one that will not open, one without GLX, or one that makes no OpenGL 3.3 context.</summary>
     public static void ThrowIfNoDisplay()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        var why = Check(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), X11Probe.Probe);
-        if (why is not null) throw new DisplayUnavailableException(why);
+        if (WhyNoDisplay() is { } why) throw new DisplayUnavailableException(why);
+    }
+
+    /// <summary>
+    /// Begins <see cref="ThrowIfNoDisplay"/>'s check on another thread: it loads the OpenGL driver and makes a
+    /// context, which takes a good part of the start and needs nothing else. Nothing else may talk to X until it ends.
+    /// </summary>
+    public static Task<string?> BeginCheck() => Task.Run(WhyNoDisplay);
+
+    /// <summary>Throws when the check <see cref="BeginCheck"/> began finds no usable display.</summary>
+    public static void ThrowIfNoDisplay(Task<string?> check)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        if (check.GetAwaiter().GetResult() is { } why) throw new DisplayUnavailableException(why);
+    }
+
+    /// <summary>Waits for a check that <see cref="BeginCheck"/> began and that no window follows, and lets go of the display it opened.</summary>
+    public static void Abandon(Task<string?>? check)
+    {
+        if (check is null) return;
+        // Its answer no longer matters, nor how it failed.
+        ((IAsyncResult)check).AsyncWaitHandle.WaitOne();
+        X11Probe.CloseProbed();
+    }
+
+    private static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        return Check(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), X11Probe.Probe);
     }
 
     /// <summary>Why no window can be opened on these displays, or null when one can be tried.</summary>

@@ -38,11 +38,14 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     /// <param name="log">Where the few lines about fonts and sound go; standard error when null.</param>
     /// <param name="fps">Frame-rate cap: null is 60 with vsync, 0 uncapped, else that many without vsync.</param>
     /// <param name="state">How the last run left the window; null or empty opens it at its first-start size.</param>
-    public RaylibWindow(int gameWidth = 540, int gameHeight = 960, Action<string>? log = null, int? fps = null, WindowState? state = null)
+    /// <param name="displayCheck">The display check as <see cref="DisplayUnavailableException.BeginCheck"/> began it; null checks here.</param>
+    public RaylibWindow(int gameWidth = 540, int gameHeight = 960, Action<string>? log = null, int? fps = null, WindowState? state = null,
+        Task<string?>? displayCheck = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(gameWidth, 16);
         ArgumentOutOfRangeException.ThrowIfLessThan(gameHeight, 16);
-        DisplayUnavailableException.ThrowIfNoDisplay();
+        if (displayCheck is null) DisplayUnavailableException.ThrowIfNoDisplay();
+        else DisplayUnavailableException.ThrowIfNoDisplay(displayCheck);
         StartLog.Mark("display probed");
         var write = log ?? (line => Console.Error.WriteLine(line));
         GameWidth = gameWidth;
