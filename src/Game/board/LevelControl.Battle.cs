@@ -9,6 +9,9 @@ public sealed partial class LevelControl
 {
     public bool BattleRunning { get; private set; }
 
+    /// <summary>Where the troops stand this frame, for the troops that look at every other.</summary>
+    internal CrowdSpots Crowd { get; } = new();
+
     public void StartBattle()
     {
         // A press that reaches the button before the team stands (the frame the scene comes in) starts nothing.
@@ -24,6 +27,9 @@ public sealed partial class LevelControl
             ui.NotiPopup?.ShowNoti("Drop an ally", false);
             return;
         }
+        // Room for every fall of the battle, so no fall grows a list.
+        allies_dead.Capacity = Math.Max(allies_dead.Capacity, allies_dead.Count + allies.Count);
+        enemies_dead.Capacity = Math.Max(enemies_dead.Capacity, enemies_dead.Count + enemies.Count);
         for (var i = 0; i < allies.Count; i++) allies[i].StartAttack();
         for (var i = 0; i < enemies.Count; i++) enemies[i].StartAttack();
         start_ui.SetActive(false);

@@ -12,6 +12,15 @@ public sealed class Arrow : Behaviour
     private Tween? flight;
     private Action? onLanded;
 
+    /// <summary>Makes the flight before the battle (stopped at once), so no shot of the fight makes garbage.</summary>
+    internal void ReadyToFly()
+    {
+        onLanded ??= () => GameObject.SetActive(false);
+        if (flight is not null) return;
+        flight = World.Tweens.Move(Transform, Vector3.Zero, 0f);
+        flight.Kill();
+    }
+
     public void SetMove(bool allyteam, Vector3 startpos, Vector3 target, int damage, float throw_speed)
     {
         this.allyteam = allyteam;

@@ -62,8 +62,8 @@ public sealed class BattleLook : Behaviour
         if (!troop.start_attack) return (1f, 0f);
         var lc = LevelControl.instance;
         if (lc is null) return (1f, 1f);
-        var near = Near(lc.allies) + Near(lc.enemies);
-        var n = Math.Min(near, 3);
+        // More than three makes no difference to the look.
+        var n = lc.Crowd.Near(lc, troop, World.Clock.FrameCount, CrowdRadius, 3);
         return (1f - 0.12f * n, 1f - 0.15f * n);
     }
 
@@ -74,22 +74,6 @@ public sealed class BattleLook : Behaviour
         if (float.IsNaN(_badgeX))
             _badgeX = barImage.Transform.Find("badge") is RectTransform badge ? badge.AnchoredPosition.X : 0f;
         return _badgeX;
-    }
-
-    private int Near<T>(List<T> troops) where T : Troop
-    {
-        // Every troop looks at every other each frame: positions come from the once-a-frame cache.
-        var frame = World.Clock.FrameCount;
-        var me = troop.Spot(frame);
-        var n = 0;
-        for (var i = 0; i < troops.Count; i++)
-        {
-            var other = troops[i];
-            if (ReferenceEquals(other, troop) || other.dead || !other.start_attack) continue;
-            var d = other.Spot(frame) - me;
-            if (d.X * d.X + d.Z * d.Z < CrowdRadius * CrowdRadius) n++;
-        }
-        return n;
     }
 
     // Darkens the body over half a second once the troop is down; a troop used again gets its colours back.

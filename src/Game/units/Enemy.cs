@@ -66,6 +66,17 @@ public sealed class Enemy : Fighter<Enemy, Ally>
         QueueArrows();
     }
 
+    // Each coin text's two tweens made (and stopped) before the fight, so its first hits make no garbage.
+    protected override void EnterBattle()
+    {
+        for (var i = 0; i < txt_moneys.Length && i < textGrows.Length; i++)
+        {
+            var rect = (RectTransform)txt_moneys[i].Transform;
+            textGrows[i] ??= Stopped(rect.TweenScale(0.04f, 0f));
+            textRises[i] ??= Stopped(rect.TweenAnchoredY(0f, 0f));
+        }
+    }
+
     protected override IEnumerator MeleeRoutine(Ally opponent) => IEAttack(opponent);
 
     private IEnumerator IEAttack(Ally ally) => Blows(ally);

@@ -46,13 +46,19 @@ public abstract class Fighter<TSelf, TOpponent> : Troop
         dead = false;
         start_attack = true;
         curhp = hp;
+        ReadyForBattle();
         EnterBattle();
-        if (animalType == animal_type.human) StartRoutine(IEMeleAttack());
+        if (animalType == animal_type.human)
+        {
+            foreach (var arrow in throw_objects) arrow.ReadyToFly();
+            StartRoutine(IEMeleAttack());
+        }
         else
         {
             // The melee's handle and body are made now, so no contact of the battle makes garbage.
             ieAttacking ??= new Routine();
             blows ??= new BlowsBody(this);
+            blowWait ??= new WaitForSeconds(attack?.Length ?? 0f);
         }
     }
 
@@ -69,6 +75,7 @@ public abstract class Fighter<TSelf, TOpponent> : Troop
         var step = move_speed * World.Clock.DeltaTime;
         var walked = MathUtil.MoveTowards(here, goal, step);
         Transform.Position = Crowd.Cap(here, walked + MakeRoom(walked, goal, step), step);
+        LevelControl.instance?.Crowd.Moved(this, World.Clock.FrameCount);
     }
 
     // Teammates do not walk into each other; the push never holds a walker back from its opponent.

@@ -39,7 +39,11 @@ public abstract class Troop : Behaviour
     private Tween? barTween;
     private Action<float>? setFill;
     private Action? freeze;
+    private Tween? freezeTween;
+    private static readonly Action<float> Nothing = _ => { };
     private long spotFrame = -1;
+    // This troop's place in the level's table of spots.
+    internal int CrowdSlot = -1;
     private Vector3 spotLocal;
     private Vector3 spotWorld;
 
@@ -95,6 +99,25 @@ public abstract class Troop : Behaviour
         foreach (var a in throw_objects) throw_objects_queue.Enqueue(a);
     }
 
+    /// <summary>
+    /// Makes, as the battle starts, what the fight plays again and again: the bar's tween and the last pose's
+    /// wait. Each is made and stopped at once (nothing of it runs), so no hit or fall makes garbage.
+    /// </summary>
+    protected void ReadyForBattle()
+    {
+        setFill ??= v => hp_fill.FillAmount = v;
+        freeze ??= () => anim.Enabled = false;
+        barTween ??= Stopped(World.Tweens.Float(0f, 0f, 0f, Nothing));
+        freezeTween ??= Stopped(World.Tweens.Float(0f, 0f, 0f, Nothing));
+    }
+
+    /// <summary>A tween made only to be played again later: stopped before it ever runs.</summary>
+    protected static Tween Stopped(Tween t)
+    {
+        t.Kill();
+        return t;
+    }
+
     /// <summary>Slides the bar to the hit points left.</summary>
     protected void ShowHealth()
     {
@@ -130,7 +153,8 @@ public abstract class Troop : Behaviour
         hp_fill.GameObject.Parent?.SetActive(false);
         var freezeAt = Math.Max(0f, (die?.Length ?? 0f) - 0.2f);
         freeze ??= () => anim.Enabled = false;
-        World.Tweens.DelayedCall(freezeAt, freeze, ignoreTimeScale: true, target: this);
+        // A wait in real time that ends in the call, as a delayed call would, but one that is played again.
+        freezeTween = World.Tweens.Float(0f, 0f, freezeAt, Nothing, this, reuse: freezeTween).SetUpdate(true).OnComplete(freeze);
     }
 
     // States carry the names of the template's clips.

@@ -1,3 +1,5 @@
+using System.Numerics;
+using ClawArrow.Game.Data;
 using ClawArrow.Game.Tests.Support;
 
 namespace ClawArrow.Game.Tests.Battle;
@@ -28,5 +30,47 @@ public class BattleAllocationTests
         Assert.Equal(0, allocated);
         // Hits went on paying through the measured frames.
         Assert.True(game.UI.coin > coinsBefore && coinsBefore > coinsAtFight, $"{coinsAtFight} {coinsBefore} {game.UI.coin}");
+    }
+
+    [Fact]
+    public void A_beast_that_loses_its_opponent_and_meets_it_again_and_again_makes_no_garbage()
+    {
+        using var game = Field.FirstLevel((0, 0, 12));
+        game.ClearEnemies();
+        var ally = game.AllyOn(12)!;
+        ally.SetData(Field.Sturdy(attackDur: 0.5f));
+        var enemy = game.PlaceEnemy(animal_type.animal, ally.Transform.Position + new Vector3(0f, 0f, 4f), Field.Sturdy(attackDur: 0.5f));
+        game.Fight();
+        var world = game.World;
+        // Contacts met and the blows the enemy took in each, kept apart from the garbage counted.
+        var met = 0;
+        var blows = new int[64];
+        var rounds = 0;
+
+        // Pushed apart, the two walk back and strike again: every contact a new melee of both.
+        void Meet()
+        {
+            var frames = 0;
+            while (!(ally.attacking && enemy.attacking) && frames++ < 600) world.Step(1f / 60f);
+            var hp = enemy.curhp;
+            while (enemy.curhp == hp && frames++ < 600) world.Step(1f / 60f);
+            blows[rounds++] = hp - enemy.curhp;
+            if (frames < 600) met++;
+            enemy.Transform.Position += new Vector3(1.5f, 0f, 3f);
+            world.Step(1f / 60f);
+        }
+        // A few contacts first, and past the banner the game shows 8 s after it starts (not the battle's garbage).
+        while (rounds < 3 || game.Now() < 9f) Meet();
+        game.Host.Audio.Sounds.Clear();
+        game.Host.Vibrator.Requests.Clear();
+        var warm = rounds;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (rounds < warm + 6) Meet();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(rounds, met);
+        Assert.All(blows.Take(rounds), b => Assert.True(b > 0));
+        Assert.Equal(0, allocated);
     }
 }
