@@ -196,10 +196,13 @@ public class FrameStatsTests
             var steps = StartLines(run.Stderr);
             Assert.Equal("Main", steps[0].Step);
             var names = steps.Select(s => s.Step).ToList();
-            foreach (var step in new[] { "command line read", "window.json read", "InitWindow", "game booted", "frame drawn", "frame presented" })
+            foreach (var step in new[] { "command line read", "window.json read", "InitWindow", "frame drawn", "frame presented" })
                 Assert.Single(names, step);
-            Assert.Contains("save opened (worker)", names);
-            Assert.True(names.IndexOf("InitWindow") < names.IndexOf("game booted") && names.IndexOf("game booted") < names.IndexOf("frame presented"), run.Stderr);
+            // The game boots on a worker thread while the window opens; both come before the first frame.
+            var booted = names.IndexOf("game booted (worker)");
+            Assert.InRange(booted, 1, names.IndexOf("frame drawn"));
+            Assert.InRange(names.IndexOf("save opened (worker)"), 1, booted);
+            Assert.True(names.IndexOf("InitWindow") < names.IndexOf("frame drawn") && names.IndexOf("frame drawn") < names.IndexOf("frame presented"), run.Stderr);
             for (var i = 1; i < steps.Count; i++) Assert.True(steps[i].Ms >= steps[i - 1].Ms, run.Stderr);
             // Listed once, after the first frame, all before the first frame's end (both read the same coarse process start).
             Assert.InRange(steps[^1].Ms, steps[0].Ms, firstFrame + 1);

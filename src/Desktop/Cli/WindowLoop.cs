@@ -1,3 +1,4 @@
+using ClawArrow.Desktop.Audio;
 using ClawArrow.Desktop.Diagnostics;
 using ClawArrow.Desktop.Scripting;
 using ClawArrow.Desktop.Window;
@@ -16,30 +17,32 @@ public static class WindowLoop
         ArgumentNullException.ThrowIfNull(stderr);
         var state = WindowState.Load(dataFolder, log.Info);
         StartLog.Mark("window.json read");
-        // The save opens on another thread while the window opens: both take a while and neither needs the other.
-        var opening = tape?.Replay is null ? Task.Run(() => GameSession.OpenStore(options, dataFolder, log)) : null;
-        RaylibWindow window;
+        // The game gets ready on another thread while the window opens (the save, the sound device, the world and
+        // its first scene): none of it needs the window, nor the window any of it. Drawing stays on this thread.
+        RaylibWindow? window = null;
+        var booting = Task.Run(() => Boot(options, dataFolder, log, tape, stderr, milliseconds => window?.Shake(milliseconds)));
         try
         {
             window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps, state, displayCheck);
         }
         catch (DisplayUnavailableException ex)
         {
-            CloseUnused(opening);
+            CloseUnused(booting);
             stderr.WriteLine($"claw-arrow: {ex.Message}");
             return 1;
         }
         catch
         {
-            CloseUnused(opening);
+            CloseUnused(booting);
             throw;
         }
         using var closing = window;
         StartLog.Mark("window ready");
+        var (audio, booted) = booting.GetAwaiter().GetResult();
+        using var sound = audio;
         int exitCode;
-        using (var session = GameSession.Start(options, dataFolder, log, window.Audio, window.Shake, tape, stderr, opening))
+        using (var session = booted)
         {
-            StartLog.Mark("game booted");
             var world = session.World;
             var frames = window.Frames;
             var runner = script is null ? null : new ScriptRunner(world, script, window.SaveScreenshot, stderr, window)
@@ -49,7 +52,7 @@ public static class WindowLoop
             };
             var control = new RunControl(options, runner, endWithScript: false, stop, stdout, world) { Notes = stderr };
             Action<World> render = window.Render;
-            var pause = new BackgroundPause(state.PauseWhenUnfocused, window.Audio);
+            var pause = new BackgroundPause(state.PauseWhenUnfocused, audio);
             var done = false;
             while (!window.ShouldClose && !done)
             {
@@ -81,10 +84,31 @@ public static class WindowLoop
         return exitCode;
     }
 
-    // The window could not open: a save opened meanwhile is closed untouched; one that failed to open no longer matters.
-    private static void CloseUnused(Task<Engine.Storage.IPreferenceStore>? opening) =>
-        opening?.ContinueWith(static t =>
+    // The sound device, then the session: the save (on a replay the recorded one, in memory) and the booted world.
+    private static (RaylibAudioOutput Audio, GameSession Session) Boot(CliOptions options, string dataFolder, Logger log,
+        SessionTape? tape, TextWriter stderr, Action<long> onVibrate)
+    {
+        var audio = new RaylibAudioOutput(log.Info);
+        StartLog.Mark("audio");
+        try
         {
-            if (t.IsCompletedSuccessfully) t.Result.Dispose();
+            var session = GameSession.Start(options, dataFolder, log, audio, onVibrate, tape, stderr);
+            StartLog.Mark("game booted");
+            return (audio, session);
+        }
+        catch
+        {
+            audio.Dispose();
+            throw;
+        }
+    }
+
+    // The window could not open: a game booted meanwhile is closed, its save untouched; one that failed to boot no longer matters.
+    private static void CloseUnused(Task<(RaylibAudioOutput Audio, GameSession Session)> booting) =>
+        booting.ContinueWith(static t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            t.Result.Session.Dispose();
+            t.Result.Audio.Dispose();
         }, TaskScheduler.Default).Wait();
 }

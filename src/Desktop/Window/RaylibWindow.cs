@@ -1,5 +1,4 @@
 using System.Numerics;
-using ClawArrow.Desktop.Audio;
 using ClawArrow.Desktop.Diagnostics;
 using ClawArrow.Desktop.Input;
 using ClawArrow.Desktop.Rendering;
@@ -44,6 +43,8 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(gameWidth, 16);
         ArgumentOutOfRangeException.ThrowIfLessThan(gameHeight, 16);
+        // The fonts need no window nor display: they get ready on other threads while both are looked at and opened.
+        var fonts = TextPainter.PrepareFonts();
         if (displayCheck is null) DisplayUnavailableException.ThrowIfNoDisplay();
         else DisplayUnavailableException.ThrowIfNoDisplay(displayCheck);
         StartLog.Mark("display probed");
@@ -59,9 +60,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         // vsync would cap an uncapped or faster run at the monitor's rate.
         if (fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        // The fonts need no window: they get ready on other threads while it opens.
-        var fonts = TextPainter.PrepareFonts();
-        Raylib.InitWindow(gameWidth, gameHeight, Title);
+        using (ComposeTable.LeftEmpty()) Raylib.InitWindow(gameWidth, gameHeight, Title);
         StartLog.Mark("InitWindow");
         X11Probe.CloseProbed();
         if (!Raylib.IsWindowReady())
@@ -78,8 +77,6 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         StartLog.Mark("render targets");
         _renderer = new GameRenderer(write, fonts);
         StartLog.Mark("renderer");
-        Audio = new RaylibAudioOutput(write);
-        StartLog.Mark("audio");
         Frames = DrawCallCounter.Install() ? new FrameRecorder { DrawCounter = () => DrawCallCounter.Count } : new FrameRecorder();
         _overlay = new FrameOverlay(Frames);
     }
@@ -93,9 +90,6 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     public int GameWidth { get; }
 
     public int GameHeight { get; }
-
-    /// <summary>The sound output to hand to the world (silent, never failing, without a sound card).</summary>
-    public RaylibAudioOutput Audio { get; }
 
     /// <summary>True once the player closed the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -325,7 +319,6 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         _renderer.Dispose();
         _bars.Dispose();
         Raylib.UnloadRenderTexture(_target);
-        Audio.Dispose();
         Raylib.CloseWindow();
     }
 }
