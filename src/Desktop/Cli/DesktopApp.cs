@@ -59,9 +59,11 @@ public static class DesktopApp
         // Two copies must never write one save; look before a window opens. A replay never opens the saves.
         if (options.ReplayPath is null && SqlitePreferenceStore.IsInUse(dataFolder))
         {
-            DisplayUnavailableException.Abandon(display);
+            // The notice's window takes the check over: closing the display it opened just before opening another
+            // now and then makes the next one fail.
+            var noticeCheck = display;
             display = null;
-            return SayAlreadyRunning(options, stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName));
+            return SayAlreadyRunning(options, stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName), noticeCheck);
         }
         StartLog.Mark("save-in-use check");
 
@@ -92,13 +94,15 @@ public static class DesktopApp
         return WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape, check);
     }
 
-    private static int SayAlreadyRunning(CliOptions options, TextWriter stderr, string file)
+    private static int SayAlreadyRunning(CliOptions options, TextWriter stderr, string file, Task<string?>? displayCheck = null)
     {
         stderr.WriteLine($"claw-arrow: the game is already running (its save {file} is in use); switch to that window, " +
                          "or pass another --data-dir to play a separate save");
         // A copy started from the desktop menu has no terminal: one that would have opened a window says it there too.
         if (!options.Headless && !options.DumpPrefs && options.ReplayPath is null)
-            AlreadyRunningNotice.Show(file, options.ScreenshotPath);
+            AlreadyRunningNotice.Show(file, options.ScreenshotPath, displayCheck);
+        else
+            DisplayUnavailableException.Abandon(displayCheck);
         return AlreadyRunning;
     }
 }

@@ -22,11 +22,13 @@ internal static class AlreadyRunningNotice
     /// Shows the notice; false when there is no display to show it on. With <paramref name="screenshot"/> it writes
     /// the notice as a PNG and closes at once (for checking it).
     /// </summary>
-    public static bool Show(string saveFile, string? screenshot)
+    /// <param name="displayCheck">The display check <see cref="DisplayUnavailableException.BeginCheck"/> began, if one was; null checks here.</param>
+    public static bool Show(string saveFile, string? screenshot, Task<string?>? displayCheck = null)
     {
         try
         {
-            DisplayUnavailableException.ThrowIfNoDisplay();
+            if (displayCheck is null) DisplayUnavailableException.ThrowIfNoDisplay();
+            else DisplayUnavailableException.ThrowIfNoDisplay(displayCheck);
         }
         catch (DisplayUnavailableException)
         {
