@@ -45,6 +45,46 @@ public sealed class CoinTextLayout : Behaviour
 
     private readonly record struct Live(RiseFade Fade, int Canvas);
 
+    // The camera's view this frame, taken once for every text, bar and badge it places.
+    private View _view;
+
+    /// <summary>
+    /// <see cref="Camera.WorldToScreenPoint"/> and <see cref="Camera.PixelsPerUnitAt"/> with the camera's
+    /// position, turn and lens read once: the same expressions in the same order, so the same figures.
+    /// </summary>
+    private struct View
+    {
+        public Vector3 At;
+        public Quaternion Inverse;
+        public float Tan;
+        public float Aspect;
+        public float Width;
+        public float Height;
+        public float Near;
+
+        public static View Of(Camera cam, int width, int height) => new()
+        {
+            At = cam.Transform.Position,
+            Inverse = Quaternion.Inverse(cam.Transform.Rotation),
+            Tan = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f),
+            Aspect = width / (float)height,
+            Width = width,
+            Height = height,
+            Near = cam.Near,
+        };
+
+        public readonly Vector3 ToScreen(Vector3 world)
+        {
+            var local = Vector3.Transform(world - At, Inverse);
+            if (local.Z <= 1e-4f) return new Vector3(-10000, -10000, local.Z);
+            var ndcX = local.X / (local.Z * Tan * Aspect);
+            var ndcY = local.Y / (local.Z * Tan);
+            return new Vector3((ndcX + 1f) * 0.5f * Width, (1f - ndcY) * 0.5f * Height, local.Z);
+        }
+
+        public readonly float PixelsPerUnitAt(float depth) => depth <= 1e-4f ? 0f : Height / (2f * depth * Tan);
+    }
+
     private struct CanvasFrame
     {
         public Matrix4x4 World;
@@ -94,6 +134,7 @@ public sealed class CoinTextLayout : Behaviour
             }
             _live[j + 1] = f;
         }
+        _view = View.Of(cam, World.Device.ScreenWidth, World.Device.ScreenHeight);
         _barCount = 0;
         Bars(lc.allies);
         Bars(lc.enemies);
@@ -114,9 +155,9 @@ public sealed class CoinTextLayout : Behaviour
             var center = Vector3.Transform(new Vector3(textRect.LocalRect.Center, 0f), m);
             // Where the text would be without its push.
             var natural = center - (Vector3.Transform(f.spot.LocalPosition, canvas.World) - canvasAt);
-            var screen = cam.WorldToScreenPoint(natural);
-            if (screen.Z <= cam.Near) continue;
-            var unitPx = cam.PixelsPerUnitAt(screen.Z);
+            var screen = _view.ToScreen(natural);
+            if (screen.Z <= _view.Near) continue;
+            var unitPx = _view.PixelsPerUnitAt(screen.Z);
             var px = new Vector3(m.M11, m.M12, m.M13).Length() * unitPx;
             var t = f.text;
             var halfW = (0.5f * CharWidth * t.FontSize * t.Content.Length + t.OutlineWidth) * px;
@@ -236,11 +277,11 @@ public sealed class CoinTextLayout : Behaviour
 
     private void AddBox(RectTransform rt, in Matrix4x4 m)
     {
-        if (_barCount == MaxBoxes || camera is null) return;
+        if (_barCount == MaxBoxes) return;
         var local = rt.LocalRect;
-        var c = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(local.Center, 0f), m));
-        if (c.Z <= camera.Near) return;
-        var px = new Vector3(m.M11, m.M12, m.M13).Length() * camera.PixelsPerUnitAt(c.Z);
+        var c = _view.ToScreen(Vector3.Transform(new Vector3(local.Center, 0f), m));
+        if (c.Z <= _view.Near) return;
+        var px = new Vector3(m.M11, m.M12, m.M13).Length() * _view.PixelsPerUnitAt(c.Z);
         var hw = 0.5f * local.Width * px;
         var hh = 0.5f * local.Height * px;
         _bars[_barCount++] = new Box(c.X - hw, c.Y - hh, c.X + hw, c.Y + hh);
