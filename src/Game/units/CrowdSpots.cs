@@ -32,10 +32,12 @@ internal sealed class CrowdSpots
         var spots = _spots;
         for (var i = 0; i < _count; i++)
         {
+            // The distance first: it is read from the table, and most troops are not close.
+            var d = spots[i] - me;
+            if (d.X * d.X + d.Z * d.Z >= r2) continue;
             var other = troops[i];
             if (ReferenceEquals(other, troop) || other.dead || !other.start_attack) continue;
-            var d = spots[i] - me;
-            if (d.X * d.X + d.Z * d.Z < r2 && ++n >= most) return n;
+            if (++n >= most) return n;
         }
         return n;
     }
