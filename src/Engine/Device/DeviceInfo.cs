@@ -12,11 +12,32 @@ public enum SystemLanguage
 /// <summary>Facts about the device the game runs on. The host fills them in; tests set what they need.</summary>
 public sealed class DeviceInfo
 {
+    private int _screenWidth = 540;
+    private int _screenHeight = 960;
+
     /// <summary>Width of the game area in pixels.</summary>
-    public int ScreenWidth { get; set; } = 540;
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set
+        {
+            if (_screenWidth == value) return;
+            _screenWidth = value;
+            Scenes.Transform.ScreenChanged();
+        }
+    }
 
     /// <summary>Height of the game area in pixels.</summary>
-    public int ScreenHeight { get; set; } = 960;
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set
+        {
+            if (_screenHeight == value) return;
+            _screenHeight = value;
+            Scenes.Transform.ScreenChanged();
+        }
+    }
 
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
 

@@ -68,5 +68,6 @@ internal sealed class Lifecycle
         o.IsDestroyed = true;
         if (o.Parent is null) o.Scene.RootList.Remove(o);
         else o.Transform.Parent!.ChildList.Remove(o.Transform);
+        o.Transform.NeverKeep();
     }
 }

@@ -4,14 +4,41 @@ namespace ClawArrow.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Every scene object
-/// has exactly one. World values are computed from the parent chain on demand.
+/// has exactly one. World values are computed from the parent chain when first read and kept
+/// until this transform or one above it changes, so reading them again costs nothing.
 /// </summary>
+/// <remarks>
+/// What is kept is always the value a fresh walk up the chain gives, bit for bit: the same
+/// expressions in the same order, only not repeated. A change marks the transform and everything
+/// below it stale; a stale transform is never above a fresh one, so marking stops at the first
+/// transform already stale. The local matrix is kept until the transform's own values change, or,
+/// for an interface rectangle, until a rectangle above it, its canvas or the screen size does.
+/// </remarks>
 public class Transform
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     internal readonly List<Transform> ChildList = new();
+
+    // Bumped when the screen size changes: screen-space canvases size their rectangles from it.
+    private static int s_screenEpoch;
+
+    private Matrix4x4 _localMatrix;
+    private Matrix4x4 _worldMatrix;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+    private Kept _kept;
+    private bool _stale = true;
+    private bool _neverKeep;
+    private int _epoch;
+    private Vector3 _eulerIn;
+    private Quaternion _eulerOut;
+    private bool _hasEuler;
+
+    [Flags]
+    private enum Kept : byte { Local = 1, World = 2, Position = 4, Rotation = 8, Scale = 16 }
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -27,37 +54,96 @@ public class Transform
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            LocalChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            if (Same(_localRotation, value)) return;
+            _localRotation = value;
+            LocalChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            LocalChanged();
+        }
     }
 
     /// <summary>Local rotation as pitch (x), yaw (y), roll (z) in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEulerDegrees(_localRotation);
-        set => _localRotation = MathUtil.FromEulerDegrees(value);
+        set
+        {
+            // Animated parts often hold an angle for frames on end: turning it into a rotation once will do.
+            if (!_hasEuler || !Same(_eulerIn, value))
+            {
+                _eulerIn = value;
+                _eulerOut = MathUtil.FromEulerDegrees(value);
+                _hasEuler = true;
+            }
+            LocalRotation = _eulerOut;
+        }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-        Matrix4x4.CreateTranslation(LocalPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (!Fresh()) return ComputeLocalMatrix();
+            if ((_kept & Kept.Local) == 0)
+            {
+                _localMatrix = ComputeLocalMatrix();
+                _kept |= Kept.Local;
+            }
+            KeptCheck.Local(this, _localMatrix);
+            return _localMatrix;
+        }
+    }
 
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (!Fresh()) return ComputeWorldMatrix();
+            if ((_kept & Kept.World) == 0)
+            {
+                _worldMatrix = ComputeWorldMatrix();
+                _kept |= Kept.World;
+            }
+            KeptCheck.World(this, _worldMatrix);
+            return _worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.WorldMatrix);
+        get
+        {
+            if (!Fresh()) return ComputePosition();
+            if ((_kept & Kept.Position) == 0)
+            {
+                _position = ComputePosition();
+                _kept |= Kept.Position;
+            }
+            KeptCheck.Position(this, _position);
+            return _position;
+        }
         set
         {
             if (Parent is null) { LocalPosition = value; return; }
@@ -68,8 +154,19 @@ public class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            if (!Fresh()) return ComputeRotation();
+            if ((_kept & Kept.Rotation) == 0)
+            {
+                _rotation = ComputeRotation();
+                _kept |= Kept.Rotation;
+            }
+            KeptCheck.Rotation(this, _rotation);
+            return _rotation;
+        }
+        set => LocalRotation = Parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>World rotation as pitch (x), yaw (y), roll (z) in degrees.</summary>
@@ -80,7 +177,21 @@ public class Transform
     }
 
     /// <summary>Approximate world scale (product of local scales up the chain; rotation ignored).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return _localScale;
+            if (!Fresh()) return ComputeLossyScale();
+            if ((_kept & Kept.Scale) == 0)
+            {
+                _lossyScale = ComputeLossyScale();
+                _kept |= Kept.Scale;
+            }
+            KeptCheck.Scale(this, _lossyScale);
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -96,6 +207,9 @@ public class Transform
         Parent?.ChildList.Remove(this);
         Parent = parent;
         parent?.ChildList.Add(this);
+        if (parent is { _neverKeep: true }) NeverKeep();
+        // An interface rectangle is placed within its parent's, and its children within it.
+        ShapeChanged();
         Owner.OnParentChanged(wasRoot);
         if (worldPositionStays)
         {
@@ -141,11 +255,102 @@ public class Transform
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        LocalChanged();
     }
 
     internal void AttachCloneChild(Transform child)
     {
         child.Parent = this;
         ChildList.Add(child);
+        if (_neverKeep) child.NeverKeep();
+        child.ShapeChanged();
     }
+
+    /// <summary>
+    /// Marks the world values of this transform and everything below it stale. Stops at a stale
+    /// transform, since everything below one is stale already.
+    /// </summary>
+    private void Changed()
+    {
+        if (_stale) return;
+        _stale = true;
+        for (var i = 0; i < ChildList.Count; i++) ChildList[i].Changed();
+    }
+
+    /// <summary>Something this transform's local matrix is made of has changed.</summary>
+    internal void LocalChanged()
+    {
+        _kept &= ~Kept.Local;
+        Changed();
+    }
+
+    /// <summary>
+    /// This transform's place in its parent, or its rectangle, has changed: the local matrices of every
+    /// interface rectangle below it may follow, so none below keeps its own.
+    /// </summary>
+    internal void ShapeChanged()
+    {
+        ForgetLocal();
+        Changed();
+    }
+
+    private void ForgetLocal()
+    {
+        _kept &= ~Kept.Local;
+        for (var i = 0; i < ChildList.Count; i++) ChildList[i].ForgetLocal();
+    }
+
+    /// <summary>The screen size changed: every screen-space canvas rectangle may have.</summary>
+    internal static void ScreenChanged() => Interlocked.Increment(ref s_screenEpoch);
+
+    /// <summary>
+    /// A destroyed transform has left its parent's child list, so a later change above it would not reach it:
+    /// from now on it (and anything ever put under it) works its values out afresh at every read.
+    /// </summary>
+    internal void NeverKeep()
+    {
+        _neverKeep = true;
+        _stale = true;
+        for (var i = 0; i < ChildList.Count; i++) ChildList[i].NeverKeep();
+    }
+
+    /// <summary>
+    /// True when kept values may be used and kept; makes this transform and those above it fresh. The local
+    /// matrix outlives a change above (it is its own), but not a new screen size.
+    /// </summary>
+    private bool Fresh()
+    {
+        if (!_stale && _epoch == s_screenEpoch) return true;
+        if (_neverKeep) return false;
+        // Fresh from the top down, so no stale transform is ever above a fresh one.
+        Parent?.Fresh();
+        _kept = _epoch == s_screenEpoch ? _kept & Kept.Local : 0;
+        _stale = false;
+        _epoch = s_screenEpoch;
+        return true;
+    }
+
+    // The same bits, so everything kept from the old value still holds (unlike ==, which calls 0 and -0 equal).
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private Matrix4x4 ComputeLocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+        Matrix4x4.CreateTranslation(LocalPosition);
+
+    private Matrix4x4 ComputeWorldMatrix() => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    private Vector3 ComputePosition() => Parent is null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.WorldMatrix);
+
+    private Quaternion ComputeRotation() => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+
+    private Vector3 ComputeLossyScale() => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 }

@@ -24,10 +24,16 @@ public sealed class Canvas : Component
     internal bool Registered;
     internal long Sequence;
 
+    /// <summary>A screen-space root canvas sizes its rectangle to the screen; a world-space one is sized like any element.</summary>
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
-        set => _renderMode = value;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            Transform.ShapeChanged();
+        }
     }
 
     /// <summary>Higher orders are drawn later, on top, and are hit first.</summary>
@@ -186,6 +192,8 @@ public sealed class Canvas : Component
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
+            // A hidden element hits nothing, nor does anything under it: skip its matrix too.
+            if (!child.Owner.ActiveInHierarchy) continue;
             CollectHits(child, child.LocalMatrix * toCanvas, point, results);
         }
     }
@@ -206,6 +214,9 @@ public sealed class Canvas : Component
         }
         return null;
     }
+
+    // A root canvas on the screen drives its rectangle, so its elements move.
+    protected internal override void OnAdded() => Transform.ShapeChanged();
 
     internal override void InternalEnable()
     {

@@ -11,15 +11,36 @@ namespace ClawArrow.Engine.UI;
 public sealed class CanvasScaler : Component
 {
     private float _match;
+    private Vector2 _reference = new(1080f, 1920f);
 
     /// <summary>The screen size, in canvas units, the layout was designed for.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set
+        {
+            _reference = value;
+            Resized();
+        }
+    }
 
     /// <summary>0 follows the screen's width, 1 its height; values between blend the two.</summary>
     public float MatchWidthOrHeight
     {
         get => _match;
-        set => _match = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _match = Math.Clamp(value, 0f, 1f);
+            Resized();
+        }
+    }
+
+    protected internal override void OnAdded() => Resized();
+
+    // The canvas's rectangle, and so every element on it, follows the scale factor.
+    private void Resized()
+    {
+        if (GameObject is not null) Transform.ShapeChanged();
     }
 
     /// <summary>Screen pixels per canvas unit for a screen of the given size in pixels.</summary>

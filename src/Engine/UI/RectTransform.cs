@@ -28,35 +28,55 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => _anchorMin = value;
+        set
+        {
+            _anchorMin = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Upper-right anchor, as a fraction of the parent's size.</summary>
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => _anchorMax = value;
+        set
+        {
+            _anchorMax = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>The point the element is placed, scaled and rotated by, as a fraction of its own size.</summary>
     public Vector2 Pivot
     {
         get => DrivenCanvas() is not null ? Half : _pivot;
-        set => _pivot = value;
+        set
+        {
+            _pivot = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Offset of the pivot from the anchor reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => _anchoredPosition = value;
+        set
+        {
+            _anchoredPosition = value;
+            LocalChanged();
+        }
     }
 
     /// <summary>Size beyond the distance between the anchors (the plain size when both anchors meet).</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set
+        {
+            _sizeDelta = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
@@ -68,6 +88,7 @@ public sealed class RectTransform : Transform
             var d = value - OffsetMin;
             _sizeDelta -= d;
             _anchoredPosition += d * (Vector2.One - _pivot);
+            ShapeChanged();
         }
     }
 
@@ -80,6 +101,7 @@ public sealed class RectTransform : Transform
             var d = value - OffsetMax;
             _sizeDelta += d;
             _anchoredPosition += d * _pivot;
+            ShapeChanged();
         }
     }
 
@@ -131,6 +153,7 @@ public sealed class RectTransform : Transform
             base.LocalPosition = new Vector3(0f, 0f, value.Z);
             if (DrivenCanvas() is not null) return;
             _anchoredPosition = new Vector2(value.X, value.Y) - ReferencePoint();
+            LocalChanged();
         }
     }
 
@@ -139,6 +162,7 @@ public sealed class RectTransform : Transform
     {
         _anchorMin = min;
         _anchorMax = max;
+        ShapeChanged();
     }
 
     /// <summary>Anchors both corners at one point of the parent (0 to 1 on each axis).</summary>
@@ -151,10 +175,15 @@ public sealed class RectTransform : Transform
         _anchorMax = Vector2.One;
         _sizeDelta = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
+        ShapeChanged();
     }
 
     /// <summary>Changes the size delta so that <see cref="Size"/> becomes the given size with the current anchors.</summary>
-    public void SetSize(Vector2 size) => _sizeDelta += size - Size;
+    public void SetSize(Vector2 size)
+    {
+        _sizeDelta += size - Size;
+        ShapeChanged();
+    }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners) => GetCorners(WorldMatrix, corners);
@@ -212,5 +241,6 @@ public sealed class RectTransform : Transform
         _pivot = r._pivot;
         _anchoredPosition = r._anchoredPosition;
         _sizeDelta = r._sizeDelta;
+        ShapeChanged();
     }
 }
