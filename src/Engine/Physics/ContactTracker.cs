@@ -10,51 +10,72 @@ namespace ClawArrow.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly PairSet<ContactPair> _pairs = new();
-    private readonly List<Collider> _active = new(128);
-    private readonly List<WorldShape> _shapes = new(128);
+
+    // The live colliders of this step, with what the pair search asks of each read once.
+    private Body[] _bodies = new Body[128];
+    private int _count;
+
+    private struct Body
+    {
+        public Collider Collider;
+        public SceneObject Owner;
+        public uint CollidesWith;
+        public uint LayerBit;
+        public WorldShape Shape;
+    }
 
     public int LiveCount => _pairs.Live.Count;
 
     public void Step(List<Collider> colliders, LayerMatrix layers, float contactOffset)
     {
         _pairs.BeginStep();
-        Collect(colliders);
-        for (var i = 0; i < _active.Count; i++)
+        Collect(colliders, layers);
+        var bodies = _bodies;
+        var count = _count;
+        for (var i = 0; i < count; i++)
         {
-            var a = _active[i];
-            var sa = _shapes[i];
-            for (var j = i + 1; j < _active.Count; j++)
+            ref var a = ref bodies[i];
+            for (var j = i + 1; j < count; j++)
             {
-                var b = _active[j];
-                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                if (!layers.Collide(a.GameObject.Layer, b.GameObject.Layer)) continue;
-                var sb = _shapes[j];
-                if (!WorldShape.Touching(sa, sb, contactOffset)) continue;
-                if (_pairs.Touch(PairBase.MakeKey(a.Id, b.Id), out var pair))
+                ref var b = ref bodies[j];
+                if ((a.CollidesWith & b.LayerBit) == 0 || ReferenceEquals(a.Owner, b.Owner)) continue;
+                if (!WorldShape.Touching(a.Shape, b.Shape, contactOffset)) continue;
+                if (_pairs.Touch(PairBase.MakeKey(a.Collider.Id, b.Collider.Id), out var pair))
                 {
-                    var point = WorldShape.ContactPoint(sa, sb);
-                    pair.A = a;
-                    pair.B = b;
-                    pair.ForA.Set(b, point);
-                    pair.ForB.Set(a, point);
+                    var point = WorldShape.ContactPoint(a.Shape, b.Shape);
+                    pair.A = a.Collider;
+                    pair.B = b.Collider;
+                    pair.ForA.Set(b.Collider, point);
+                    pair.ForB.Set(a.Collider, point);
                 }
             }
         }
         _pairs.EndStep();
         Deliver();
-        _active.Clear();
-        _shapes.Clear();
+        Array.Clear(bodies, 0, count);
+        _count = 0;
     }
 
-    private void Collect(List<Collider> colliders)
+    private void Collect(List<Collider> colliders, LayerMatrix layers)
     {
+        if (_bodies.Length < colliders.Count) _bodies = new Body[Math.Max(colliders.Count, _bodies.Length * 2)];
+        var n = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.IsLive) continue;
-            _active.Add(c);
-            _shapes.Add(c.GetWorldShape());
+            var owner = c.GameObject;
+            var layer = owner.Layer;
+            _bodies[n++] = new Body
+            {
+                Collider = c,
+                Owner = owner,
+                CollidesWith = layers.Row(layer),
+                LayerBit = 1u << (layer & 31),
+                Shape = c.GetWorldShape(),
+            };
         }
+        _count = n;
     }
 
     private void Deliver()

@@ -9,6 +9,9 @@ internal sealed class LayerMatrix
 
     public bool Collide(int a, int b) => (_rows[a & 31] & (1u << (b & 31))) != 0;
 
+    /// <summary>The layers that collide with this one, one bit each: <c>Collide(a, b)</c> is bit b of <c>Row(a)</c>.</summary>
+    public uint Row(int a) => _rows[a & 31];
+
     public void Set(int a, int b, bool collide)
     {
         Check(a);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ClawArrow.Engine.Physics;
 
@@ -27,6 +28,7 @@ internal readonly struct WorldShape
     public Vector3 Max => Center + HalfExtents;
 
     /// <summary>True when the shapes overlap or their surfaces are at most <paramref name="offset"/> apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Touching(in WorldShape a, in WorldShape b, float offset)
     {
         if (!a.IsBox && !b.IsBox)
@@ -34,6 +36,11 @@ internal readonly struct WorldShape
             var reach = a.Radius + b.Radius + offset;
             return Vector3.DistanceSquared(a.Center, b.Center) <= reach * reach;
         }
+        return TouchingWithBox(a, b, offset);
+    }
+
+    private static bool TouchingWithBox(in WorldShape a, in WorldShape b, float offset)
+    {
         if (a.IsBox && b.IsBox)
         {
             var gap = Vector3.Abs(a.Center - b.Center) - a.HalfExtents - b.HalfExtents;

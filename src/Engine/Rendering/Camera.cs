@@ -6,6 +6,14 @@ namespace ClawArrow.Engine.Rendering;
 /// <summary>A perspective camera looking along its transform's forward (+z) axis.</summary>
 public sealed class Camera : Component
 {
+    // Worked out again only when the field of view or the camera's rotation changes: the same values, fewer sums.
+    private float _tanFov;
+    private int _tanFovKey;
+    private bool _hasTan;
+    private Quaternion _inverseOf;
+    private Quaternion _inverse;
+    private bool _hasInverse;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 50f;
 
@@ -44,7 +52,7 @@ public sealed class Camera : Component
         var h = World.Device.ScreenHeight;
         var ndcX = screen.X / w * 2f - 1f;
         var ndcY = 1f - screen.Y / h * 2f;
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        var tan = TanHalfFov();
         var aspect = w / (float)h;
         var rot = Transform.Rotation;
         var dirLocal = new Vector3(ndcX * tan * aspect, ndcY * tan, 1f);
@@ -57,9 +65,9 @@ public sealed class Camera : Component
     {
         var w = World.Device.ScreenWidth;
         var h = World.Device.ScreenHeight;
-        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var local = Vector3.Transform(world - Transform.Position, InverseRotation());
         if (local.Z <= 1e-4f) return new Vector3(-10000, -10000, local.Z);
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        var tan = TanHalfFov();
         var aspect = w / (float)h;
         var ndcX = local.X / (local.Z * tan * aspect);
         var ndcY = local.Y / (local.Z * tan);
@@ -70,9 +78,36 @@ public sealed class Camera : Component
     public float PixelsPerUnitAt(float depth)
     {
         var h = World.Device.ScreenHeight;
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        var tan = TanHalfFov();
         return depth <= 1e-4f ? 0f : h / (2f * depth * tan);
     }
+
+    private float TanHalfFov()
+    {
+        var fov = FieldOfView;
+        var key = BitConverter.SingleToInt32Bits(fov);
+        if (_hasTan && key == _tanFovKey) return _tanFov;
+        _tanFov = MathF.Tan(fov * MathUtil.Deg2Rad / 2f);
+        _tanFovKey = key;
+        _hasTan = true;
+        return _tanFov;
+    }
+
+    private Quaternion InverseRotation()
+    {
+        var rot = Transform.Rotation;
+        if (_hasInverse && Same(rot, _inverseOf)) return _inverse;
+        _inverse = Quaternion.Inverse(rot);
+        _inverseOf = rot;
+        _hasInverse = true;
+        return _inverse;
+    }
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Points the camera at a world point.</summary>
     public void LookAt(Vector3 target)
