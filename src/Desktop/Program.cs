@@ -27,6 +27,8 @@ public static class Program
         }
         if (options.Verbose) StartLog.Enable();
         StartLog.Mark("command line read");
+        // Of all that comes before the window, looking at the display takes longest: it begins before the rest.
+        var display = DesktopApp.OpensWindow(options) ? Window.DisplayUnavailableException.BeginCheck() : null;
 
         // Not disposed: Ctrl+C may still arrive while the process winds down.
         var stop = new CancellationTokenSource();
@@ -47,7 +49,7 @@ public static class Program
         });
         try
         {
-            return DesktopApp.Run(options, Console.Out, Console.Error, stop.Token);
+            return DesktopApp.Run(options, Console.Out, Console.Error, stop.Token, display);
         }
         catch (Exception ex)
         {

@@ -1,4 +1,7 @@
 #!/bin/sh
-# Starts the game from wherever the archive was unpacked.
-here=$(dirname "$(readlink -f "$0")")
-exec "$here/app/claw-arrow" "$@"
+# Starts the game from wherever the archive was unpacked. Only an installed link is followed (readlink), so a
+# start from the folder itself runs no other program first.
+self=$0
+case $self in */*) ;; *) self=./$self ;; esac
+if [ -L "$self" ]; then self=$(readlink -f "$self"); fi
+exec "${self%/*}/app/claw-arrow" "$@"

@@ -15,17 +15,31 @@ public static class DesktopApp
 {
     public const int AlreadyRunning = 3;
 
-    public static int Run(CliOptions options, TextWriter stdout, TextWriter stderr, CancellationToken stop)
+    /// <summary>True when these options open the game's window (and so want the display looked at).</summary>
+    public static bool OpensWindow(CliOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return !options.Headless && !options.DumpPrefs && options.WriteIconPath is null && !options.ShowHelp && !options.ShowVersion;
+    }
+
+    /// <param name="displayCheck">The display check as <see cref="DisplayUnavailableException.BeginCheck"/> began it for a window run; null begins it here.</param>
+    public static int Run(CliOptions options, TextWriter stdout, TextWriter stderr, CancellationToken stop, Task<string?>? displayCheck = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
         var log = new Logger { Sink = stderr.WriteLine };
-        if (options.WriteIconPath is not null) return IconCommand.Run(options.WriteIconPath, options.IconSize, log, stderr);
+        if (options.WriteIconPath is not null)
+        {
+            DisplayUnavailableException.Abandon(displayCheck);
+            return IconCommand.Run(options.WriteIconPath, options.IconSize, log, stderr);
+        }
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // The display is looked at on another thread meanwhile: the checks below need no window, and the window waits for it.
+        if (displayCheck is null && OpensWindow(options)) displayCheck = DisplayUnavailableException.BeginCheck();
         try
         {
-            return RunOn(options, dataFolder, log, stdout, stderr, stop);
+            return RunOn(options, dataFolder, log, stdout, stderr, stop, displayCheck);
         }
         catch (StoreInUseException ex)
         {
@@ -38,10 +52,9 @@ public static class DesktopApp
         }
     }
 
-    private static int RunOn(CliOptions options, string dataFolder, Logger log, TextWriter stdout, TextWriter stderr, CancellationToken stop)
+    private static int RunOn(CliOptions options, string dataFolder, Logger log, TextWriter stdout, TextWriter stderr, CancellationToken stop,
+        Task<string?>? display)
     {
-        // The display is looked at on another thread meanwhile: the checks below need no window, and the window waits for it.
-        var display = options.Headless || options.DumpPrefs ? null : DisplayUnavailableException.BeginCheck();
         try
         {
             return RunOn(options, dataFolder, log, stdout, stderr, stop, ref display);

@@ -28,7 +28,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     private readonly FrameOverlay _overlay;
     private int _targetFps = 60;
     private bool _disposed;
-    private bool _iconSet;
+    private long _framesShown;
     private ScreenRect? _windowed;
 
     /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> before touching raylib when there is no display.</summary>
@@ -132,17 +132,13 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     {
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
+        // Painting the icon takes a few milliseconds: in the second frame, once the first picture is up.
+        if (_framesShown == 1) SetIcon();
         _renderer.Render(world, _target, _overlay);
         StartLog.Mark("frame drawn");
         Present();
         StartLog.Mark("frame presented");
-        // Painting the icon takes a frame's time: after the first picture is up, not before it.
-        if (!_iconSet)
-        {
-            _iconSet = true;
-            SetIcon();
-            StartLog.Mark("icon set");
-        }
+        _framesShown++;
     }
 
     /// <summary>Shakes the picture for a moment, as the phone would buzz (hook it to the vibrator's OnVibrate).</summary>
