@@ -35,6 +35,9 @@ public sealed class GameRenderer : IDisposable
     /// <summary>Model parts drawn in the last frame.</summary>
     public int PartsDrawn => _scene.PartsDrawn;
 
+    /// <summary>Times the picture of the still scenery was drawn (again) so far.</summary>
+    internal int StillRedraws => _scene.StillRedraws;
+
     /// <summary>Draws the frame; <paramref name="overlay"/>, when visible, goes over everything.</summary>
     public void Render(World world, RenderTexture2D target, Diagnostics.FrameOverlay? overlay = null)
     {
@@ -42,12 +45,19 @@ public sealed class GameRenderer : IDisposable
         _text.PrepareFrame();
         _interface.Prepare(world);
         var camera = Camera.Main(world);
+        var background = RayColor.From((camera?.Background ?? NoCameraBackground).WithAlpha(1f));
+        if (camera is not null) _scene.Prepare(world, camera, target.Texture.Width, target.Texture.Height, background);
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(RayColor.From((camera?.Background ?? NoCameraBackground).WithAlpha(1f)));
         if (camera is not null)
         {
-            _scene.DrawWorld(world, camera, target.Texture.Width / (float)target.Texture.Height);
+            _scene.Draw(target.Id, background);
             Vignette.Draw(target.Texture.Width, target.Texture.Height);
+            // Under a software rasteriser its threads draw the 3D picture while this one queues the interface.
+            GlCalls.Flush();
+        }
+        else
+        {
+            Raylib.ClearBackground(background);
         }
         _interface.Draw(camera);
         if (overlay is { Visible: true })
@@ -72,6 +82,7 @@ public sealed class GameRenderer : IDisposable
     public void Dispose()
     {
         _snapshots.Dispose();
+        _scene.Dispose();
         _text.Dispose();
         _kit.Dispose();
     }

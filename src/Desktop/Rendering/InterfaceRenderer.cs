@@ -50,7 +50,12 @@ internal sealed class InterfaceRenderer
         // Interface shapes come in either winding, and rotated or mirrored elements flip it again.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        if (camera is not null) DrawWorldCanvases(camera);
+        if (camera is not null)
+        {
+            DrawWorldCanvases(camera);
+            // The bars and badges over the troops get drawn while the screen's own interface is queued.
+            GlCalls.Flush();
+        }
         for (var i = 0; i < _canvases.Count; i++)
         {
             if (_canvases[i].RenderMode == CanvasRenderMode.ScreenSpace) DrawScreenCanvas(_canvases[i], _graphics[i]);

@@ -26,8 +26,11 @@ internal sealed class PrimitiveKit : IDisposable
     private const float MediumBelowPixels = 44f;
 
     private readonly Mesh[] _meshes = new Mesh[ShapeCount];
-    private readonly Matrix4x4[][] _batches = new Matrix4x4[ShapeCount * 2][];
-    private readonly int[] _counts = new int[ShapeCount * 2];
+    private readonly Queue _moving = new();
+
+    // Still parts (see StillScenery) queue apart, and what was last drawn of them is kept to compare with.
+    private Queue _still = new();
+    private Queue _drawnStill = new();
     private Material _lit;
     private Material _flat;
     private LightRig _light = new(new Vector3(float.NaN), default, default, default);
@@ -44,7 +47,6 @@ internal sealed class PrimitiveKit : IDisposable
         _meshes[(int)Primitive.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[SphereMedium] = MeshFactory.Sphere(7, 12);
         _meshes[SphereCoarse] = MeshFactory.Sphere(5, 8);
-        for (var i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
         _lit = Raylib.LoadMaterialDefault();
         _lit.Shader = LightingShader.LoadLit();
         _flat = Raylib.LoadMaterialDefault();
@@ -73,19 +75,21 @@ internal sealed class PrimitiveKit : IDisposable
 
     public void FullDetail() => _focalPixels = 0f;
 
-    public void Add(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit)
+    public void Add(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit) => Enqueue(_moving, shape, world, color, unlit);
+
+    /// <summary>Queues a part of the still scenery: drawn by <see cref="FlushStill"/>, not by <see cref="Flush"/>.</summary>
+    public void AddStill(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit) => Enqueue(_still, shape, world, color, unlit);
+
+    private void Enqueue(Queue queue, Primitive shape, in Matrix4x4 world, RlColor color, bool unlit)
     {
         var s = shape == Primitive.Sphere ? SphereDetail(world) : (int)shape;
-        var b = s * 2 + (unlit ? 1 : 0);
-        ref var batch = ref _batches[b];
-        if (_counts[b] == batch.Length) Array.Resize(ref batch, batch.Length * 2);
         // raylib keeps matrices column-major with column vectors: the transpose of System.Numerics.
         var m = Matrix4x4.Transpose(world);
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
         m.M43 = color.B / 255f;
         m.M44 = color.A / 255f;
-        batch[_counts[b]++] = m;
+        queue.Add(s * 2 + (unlit ? 1 : 0), m);
     }
 
     private int SphereDetail(in Matrix4x4 world)
@@ -100,18 +104,73 @@ internal sealed class PrimitiveKit : IDisposable
         return pixels < CoarseBelowPixels ? SphereCoarse : pixels < MediumBelowPixels ? SphereMedium : (int)Primitive.Sphere;
     }
 
-    /// <summary>Draws everything queued since the last flush, lit parts first. Call inside the 3D pass.</summary>
+    /// <summary>Draws the moving parts queued since the last flush, lit parts first. Call inside the 3D pass.</summary>
     public void Flush()
+    {
+        Draw(_moving);
+        _moving.Clear();
+    }
+
+    /// <summary>True when still parts were queued since the last <see cref="FlushStill"/> or <see cref="ForgetStill"/>.</summary>
+    public bool HasStill => _still.Any;
+
+    /// <summary>True when the still parts queued since the last <see cref="FlushStill"/> or <see cref="ForgetStill"/> are exactly the ones it drew.</summary>
+    public bool StillUnchanged => _still.SameAs(_drawnStill);
+
+    /// <summary>Draws the still parts queued, lit first, and keeps them to compare the next frame's with. Call inside the 3D pass.</summary>
+    public void FlushStill()
+    {
+        Draw(_still);
+        (_drawnStill, _still) = (_still, _drawnStill);
+        _still.Clear();
+    }
+
+    /// <summary>Drops the still parts queued without drawing them.</summary>
+    public void ForgetStill() => _still.Clear();
+
+    private void Draw(Queue queue)
     {
         for (var pass = 0; pass < 2; pass++)
         {
             for (var shape = 0; shape < ShapeCount; shape++)
             {
                 var b = shape * 2 + pass;
-                if (_counts[b] == 0) continue;
-                Raylib.DrawMeshInstanced(_meshes[shape], pass == 0 ? _lit : _flat, _batches[b], _counts[b]);
-                _counts[b] = 0;
+                if (queue.Counts[b] == 0) continue;
+                Raylib.DrawMeshInstanced(_meshes[shape], pass == 0 ? _lit : _flat, queue.Batches[b], queue.Counts[b]);
             }
+        }
+    }
+
+    /// <summary>Instance matrices (colour in the last row) per shape and material.</summary>
+    private sealed class Queue
+    {
+        public readonly Matrix4x4[][] Batches = new Matrix4x4[ShapeCount * 2][];
+        public readonly int[] Counts = new int[ShapeCount * 2];
+
+        public Queue()
+        {
+            for (var i = 0; i < Batches.Length; i++) Batches[i] = new Matrix4x4[64];
+        }
+
+        public void Add(int b, in Matrix4x4 m)
+        {
+            ref var batch = ref Batches[b];
+            if (Counts[b] == batch.Length) Array.Resize(ref batch, batch.Length * 2);
+            batch[Counts[b]++] = m;
+        }
+
+        public void Clear() => Array.Clear(Counts);
+
+        public bool Any => Counts.AsSpan().IndexOfAnyExcept(0) >= 0;
+
+        public bool SameAs(Queue other)
+        {
+            for (var b = 0; b < Counts.Length; b++)
+            {
+                if (Counts[b] != other.Counts[b]) return false;
+                if (!Batches[b].AsSpan(0, Counts[b]).SequenceEqual(other.Batches[b].AsSpan(0, Counts[b]))) return false;
+            }
+            return true;
         }
     }
 

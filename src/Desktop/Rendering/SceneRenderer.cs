@@ -2,42 +2,121 @@ using System.Numerics;
 using ClawArrow.Engine;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.Scenes;
+using Raylib_cs;
 using EColor = ClawArrow.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace ClawArrow.Desktop.Rendering;
 
-/// <summary>Draws the 3D world: every visible model part of active objects, then particle bursts.</summary>
-internal sealed class SceneRenderer
+/// <summary>
+/// Draws the 3D world: every visible model part of active objects, then particle bursts. Parts under
+/// a <see cref="StillScenery"/> are drawn into a picture of their own (colour and depth) that is
+/// kept while they, the camera and the light stay exactly as they were; each frame starts from a
+/// copy of it, and only the rest is drawn over it. Under a software rasteriser the ground and the
+/// board are most of the fill and a good part of the triangles.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
 {
     private static readonly LightRig DefaultLight = LightRig.Fitted(new Vector3(-0.4f, -1f, 0.6f), new Vector3(0.4f), new Vector3(0.6f), new Vector3(0.5f));
 
     private readonly PrimitiveKit _kit;
     private readonly List<ParticleBurst> _bursts = new(32);
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+    private bool _keepStill;
+
+    // The still picture and what it was drawn with.
+    private RenderTexture2D _still;
+    private bool _stillMade;
+    private bool _stillValid;
+    private Matrix4x4 _stillView;
+    private Matrix4x4 _stillProjection;
+    private LightRig _stillLight;
+    private RlColor _stillBackground;
 
     public SceneRenderer(PrimitiveKit kit) => _kit = kit;
 
     /// <summary>Model parts drawn in the last frame (for the frame-time log).</summary>
     public int PartsDrawn { get; private set; }
 
-    /// <summary>Draws the active and persistent scenes as the camera sees them into the current target.</summary>
-    public void DrawWorld(World world, Camera camera, float aspect)
+    /// <summary>Times the still picture was drawn (again) so far.</summary>
+    public int StillRedraws { get; private set; }
+
+    /// <summary>
+    /// Queues the active and persistent scenes as the camera sees them, and brings the still picture
+    /// up to date when what it shows changed. Call outside any texture mode, then <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare(World world, Camera camera, int width, int height, RlColor background)
     {
-        _kit.SetLight(LightOf(world));
-        var view = ViewProjection.View(camera.Transform.Position, camera.Transform.Rotation);
-        var projection = ViewProjection.Projection(camera.FieldOfView, aspect, camera.Near, camera.Far);
-        ViewProjection.Begin(view, projection);
+        var light = LightOf(world);
+        _kit.SetLight(light);
+        _view = ViewProjection.View(camera.Transform.Position, camera.Transform.Rotation);
+        _projection = ViewProjection.Projection(camera.FieldOfView, width / (float)height, camera.Near, camera.Far);
         var rotation = camera.Transform.Rotation;
         var viewHeight = world.Device.ScreenHeight;
         _kit.DetailFor(camera.Transform.Position, Vector3.Transform(Vector3.UnitZ, rotation),
             viewHeight * 0.5f / MathF.Tan(camera.FieldOfView * (MathF.PI / 180f) * 0.5f));
         PartsDrawn = 0;
         _bursts.Clear();
+        // Without a way to copy the still picture, everything is drawn as it comes.
+        _keepStill = GlCalls.Available;
         DrawScene(world.Scenes.ActiveScene);
         DrawScene(world.Scenes.Persistent);
         for (var i = 0; i < _bursts.Count; i++) DrawBurst(_bursts[i]);
-        _kit.Flush();
         _kit.FullDetail();
+        if (!_kit.HasStill)
+        {
+            _stillValid = false;
+            return;
+        }
+        if (_stillValid && _kit.StillUnchanged && _view == _stillView && _projection == _stillProjection
+            && light == _stillLight && background.Equals(_stillBackground)
+            && _still.Texture.Width == width && _still.Texture.Height == height)
+        {
+            _kit.ForgetStill();
+            return;
+        }
+        if (_stillMade && (_still.Texture.Width != width || _still.Texture.Height != height))
+        {
+            Raylib.UnloadRenderTexture(_still);
+            _stillMade = false;
+        }
+        if (!_stillMade)
+        {
+            _still = Raylib.LoadRenderTexture(width, height);
+            _stillMade = true;
+        }
+        Raylib.BeginTextureMode(_still);
+        Raylib.ClearBackground(background);
+        ViewProjection.Begin(_view, _projection);
+        _kit.FlushStill();
         ViewProjection.End();
+        Raylib.EndTextureMode();
+        _stillValid = true;
+        _stillView = _view;
+        _stillProjection = _projection;
+        _stillLight = light;
+        _stillBackground = background;
+        StillRedraws++;
+    }
+
+    /// <summary>
+    /// Into the current target (of the size given to <see cref="Prepare"/>, framebuffer <paramref name="target"/>):
+    /// the still picture, or a clear to <paramref name="background"/> without one, then everything else.
+    /// </summary>
+    public void Draw(uint target, RlColor background)
+    {
+        if (_stillValid) GlCalls.CopyInto(_still.Id, target, _still.Texture.Width, _still.Texture.Height);
+        else Raylib.ClearBackground(background);
+        ViewProjection.Begin(_view, _projection);
+        _kit.Flush();
+        ViewProjection.End();
+    }
+
+    public void Dispose()
+    {
+        if (_stillMade) Raylib.UnloadRenderTexture(_still);
+        _stillMade = false;
     }
 
     /// <summary>
@@ -47,11 +126,12 @@ internal sealed class SceneRenderer
     /// </summary>
     public void DrawTemplate(SceneObject root, in Matrix4x4 rootMatrix)
     {
-        DrawParts(root, rootMatrix);
+        // Pictures of templates are drawn once, all as moving parts.
+        DrawParts(root, rootMatrix, false);
         for (var i = 0; i < root.ChildCount; i++)
         {
             var child = root.GetChild(i);
-            if (child.ActiveSelf) DrawTree(child, child.Transform.LocalMatrix * rootMatrix, true);
+            if (child.ActiveSelf) DrawTree(child, child.Transform.LocalMatrix * rootMatrix, true, false);
         }
     }
 
@@ -73,33 +153,40 @@ internal sealed class SceneRenderer
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.ActiveInHierarchy) DrawTree(root, root.Transform.LocalMatrix, false);
+            if (root.ActiveInHierarchy) DrawTree(root, root.Transform.LocalMatrix, false, false);
         }
     }
 
     // Walks with the parent's matrix in hand, so each world matrix costs one multiply.
-    private void DrawTree(SceneObject o, in Matrix4x4 world, bool template)
+    private void DrawTree(SceneObject o, in Matrix4x4 world, bool template, bool still)
     {
-        DrawParts(o, world);
+        still = DrawParts(o, world, still);
         if (!template) CollectBursts(o);
         for (var i = 0; i < o.ChildCount; i++)
         {
             var child = o.GetChild(i);
             var visible = template ? child.ActiveSelf : child.ActiveInHierarchy;
-            if (visible) DrawTree(child, child.Transform.LocalMatrix * world, template);
+            if (visible) DrawTree(child, child.Transform.LocalMatrix * world, template, still);
         }
     }
 
-    private void DrawParts(SceneObject o, in Matrix4x4 world)
+    // Returns whether the object's children are still scenery (they are under a still object, or it is one).
+    private bool DrawParts(SceneObject o, in Matrix4x4 world, bool still)
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is StillScenery) still = _keepStill;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
             if (components[i] is not ModelPart part || part.IsDestroyed || !part.Visible) continue;
             if (part.Color.A <= 0f) continue;
-            _kit.Add(part.Shape, world, RayColor.From(part.Color), part.Unlit);
+            if (still) _kit.AddStill(part.Shape, world, RayColor.From(part.Color), part.Unlit);
+            else _kit.Add(part.Shape, world, RayColor.From(part.Color), part.Unlit);
             PartsDrawn++;
         }
+        return still;
     }
 
     private void CollectBursts(SceneObject o)

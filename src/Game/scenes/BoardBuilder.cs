@@ -16,7 +16,10 @@ public static class BoardBuilder
         var boardObj = s.CreateObject("board", world);
         var plate = ModelKit.Part(s, boardObj.Transform, "board_plate", Primitive.Cube, new Vector3(0, -0.08f, -5.78f), new Vector3(8.5f, 0.12f, 5.2f), Color.FromHex("#6b4a2f"));
         plate.Layer = GameLayers.Prop;
-        ModelKit.Part(s, boardObj.Transform, "board_rim", Primitive.Cube, new Vector3(0, -0.07f, -5.78f), new Vector3(8.8f, 0.08f, 5.5f), Color.FromHex("#4a301c"));
+        // The plate, the rim and the tiles never move; the highlights, the gift and the troops do.
+        plate.AddComponent<StillScenery>();
+        ModelKit.Part(s, boardObj.Transform, "board_rim", Primitive.Cube, new Vector3(0, -0.07f, -5.78f), new Vector3(8.8f, 0.08f, 5.5f), Color.FromHex("#4a301c"))
+            .AddComponent<StillScenery>();
         var sprites = new ModelPart[15];
         for (var i = 0; i < 15; i++)
         {
@@ -26,6 +29,7 @@ public static class BoardBuilder
             var tile = ModelKit.Part(s, cell.Transform, "tile", Primitive.Cube, new Vector3(0, -0.035f, 0),
                 new Vector3(0.97f, 0.06f, 0.97f), (i + i / 5) % 2 == 0 ? Color.FromHex("#e8d7a8") : Color.FromHex("#d9c48e"));
             tile.Layer = GameLayers.Grid;
+            tile.AddComponent<StillScenery>();
             var col = cell.AddComponent<BoxCollider>();
             col.Size = new Vector3(1f, 0.1f, 1f);
             col.Center = new Vector3(0, -0.02f, 0);

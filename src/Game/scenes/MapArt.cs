@@ -48,6 +48,8 @@ public static class MapArt
         var root = s.CreateObject("map_" + index, holder);
         root.IsTemplate = true;
         root.SetActive(false);
+        // Nothing of a map moves: the renderer may keep its picture between frames.
+        root.AddComponent<StillScenery>();
         var ground = Part(s, root.Transform, "ground", Primitive.Cube, new Vector3(0, -0.2f, 2f), new Vector3(44f, 0.3f, 48f), Color.FromHex(theme.Ground));
         ground.Layer = GameLayers.Prop;
         Part(s, root.Transform, "field", Primitive.Cube, new Vector3(0, -0.06f, 5.2f), new Vector3(9.6f, 0.04f, 7.6f), Color.FromHex(theme.GroundEdge));
