@@ -7,6 +7,8 @@ namespace ClawArrow.Game.Units;
 /// crowd look): each troop asking about every other walked each one's transform, 35 × 35 times a frame.
 /// A walker writes its new spot here as it moves, so a troop looking later in the frame sees it where
 /// it is then, as a look at the transform would. Who is down or not yet fighting is read from the troops.
+/// The spots are kept in order along the field's longer side, so a look only goes through the troops
+/// that are close along it; the count (capped) does not depend on the order troops are looked at in.
 /// </summary>
 internal sealed class CrowdSpots
 {
@@ -15,25 +17,37 @@ internal sealed class CrowdSpots
     private int _count;
     private int _allies;
     private long _frame = -1;
+    private bool _alongZ;
     private List<Ally>? _allyList;
     private List<Enemy>? _enemyList;
 
     /// <summary>
     /// How many fighting troops other than <paramref name="troop"/> stand within <paramref name="radius"/>
-    /// of it on the ground, counted up to <paramref name="most"/> (allies first, then enemies, as before).
+    /// of it on the ground, counted up to <paramref name="most"/>.
     /// </summary>
     public int Near(LevelControl lc, Troop troop, long frame, float radius, int most)
     {
         Refresh(lc, frame);
         var me = troop.Spot(frame);
         var r2 = radius * radius;
-        var n = 0;
-        var troops = _troops;
         var spots = _spots;
-        for (var i = 0; i < _count; i++)
+        var troops = _troops;
+        var at = _alongZ ? me.Z : me.X;
+        // Every troop closer than the radius is this close along the sorted side too (as the same
+        // subtraction gives it), and those are one run of the sorted table.
+        var lo = 0;
+        var hi = _count;
+        while (lo < hi)
         {
-            // The distance first: it is read from the table, and most troops are not close.
+            var mid = (lo + hi) >> 1;
+            if (Along(spots[mid]) - at > -radius) hi = mid;
+            else lo = mid + 1;
+        }
+        var n = 0;
+        for (var i = lo; i < _count; i++)
+        {
             var d = spots[i] - me;
+            if ((_alongZ ? d.Z : d.X) >= radius) break;
             if (d.X * d.X + d.Z * d.Z >= r2) continue;
             var other = troops[i];
             if (ReferenceEquals(other, troop) || other.dead || !other.start_attack) continue;
@@ -42,12 +56,25 @@ internal sealed class CrowdSpots
         return n;
     }
 
-    /// <summary>A troop moved in this frame: its spot as it is now.</summary>
+    /// <summary>A troop moved in this frame: its spot as it is now, in its place in the order.</summary>
     public void Moved(Troop troop, long frame)
     {
         if (frame != _frame) return;
         var slot = troop.CrowdSlot;
-        if ((uint)slot < (uint)_count && ReferenceEquals(_troops[slot], troop)) _spots[slot] = troop.Spot(frame);
+        if ((uint)slot >= (uint)_count || !ReferenceEquals(_troops[slot], troop)) return;
+        _spots[slot] = troop.Spot(frame);
+        while (slot > 0 && Along(_spots[slot - 1]) > Along(_spots[slot])) Swap(slot - 1, slot--);
+        while (slot < _count - 1 && Along(_spots[slot + 1]) < Along(_spots[slot])) Swap(slot, slot++ + 1);
+    }
+
+    private float Along(in Vector3 v) => _alongZ ? v.Z : v.X;
+
+    private void Swap(int a, int b)
+    {
+        (_troops[a], _troops[b]) = (_troops[b], _troops[a]);
+        (_spots[a], _spots[b]) = (_spots[b], _spots[a]);
+        _troops[a].CrowdSlot = a;
+        _troops[b].CrowdSlot = b;
     }
 
     private void Refresh(LevelControl lc, long frame)
@@ -70,11 +97,24 @@ internal sealed class CrowdSpots
         }
         for (var i = 0; i < allies.Count; i++) Add(allies[i], frame);
         for (var i = 0; i < enemies.Count; i++) Add(enemies[i], frame);
+        // Sorted along the longer side of where the troops stand.
+        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
+        for (var i = 0; i < _count; i++)
+        {
+            var s = _spots[i];
+            minX = Math.Min(minX, s.X);
+            maxX = Math.Max(maxX, s.X);
+            minZ = Math.Min(minZ, s.Z);
+            maxZ = Math.Max(maxZ, s.Z);
+        }
+        _alongZ = maxZ - minZ > maxX - minX;
+        for (var i = 1; i < _count; i++)
+            for (var j = i; j > 0 && Along(_spots[j - 1]) > Along(_spots[j]); j--) Swap(j - 1, j);
+        for (var i = 0; i < _count; i++) _troops[i].CrowdSlot = i;
     }
 
     private void Add(Troop t, long frame)
     {
-        t.CrowdSlot = _count;
         _troops[_count] = t;
         _spots[_count] = t.Spot(frame);
         _count++;
