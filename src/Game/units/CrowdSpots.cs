@@ -81,36 +81,57 @@ internal sealed class CrowdSpots
     {
         var allies = lc.allies;
         var enemies = lc.enemies;
+        var counted = ReferenceEquals(allies, _allyList) && ReferenceEquals(enemies, _enemyList)
+            && allies.Count == _allies && allies.Count + enemies.Count == _count;
         // Read again each frame, and whenever the lists changed (a troop came or went mid-frame).
-        if (frame == _frame && ReferenceEquals(allies, _allyList) && ReferenceEquals(enemies, _enemyList)
-            && allies.Count == _allies && allies.Count + enemies.Count == _count) return;
+        if (frame == _frame && counted) return;
         _frame = frame;
-        _allyList = allies;
-        _enemyList = enemies;
-        _allies = allies.Count;
-        _count = 0;
-        var need = allies.Count + enemies.Count;
-        if (_troops.Length < need)
+        var same = counted && Holds(allies) && Holds(enemies);
+        if (same)
         {
-            _troops = new Troop[need * 2];
-            _spots = new Vector3[need * 2];
+            // The same troops: last frame's order, the spots read anew and put back in order (little moves).
+            for (var i = 0; i < _count; i++) _spots[i] = _troops[i].Spot(frame);
         }
-        for (var i = 0; i < allies.Count; i++) Add(allies[i], frame);
-        for (var i = 0; i < enemies.Count; i++) Add(enemies[i], frame);
-        // Sorted along the longer side of where the troops stand.
-        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
-        for (var i = 0; i < _count; i++)
+        else
         {
-            var s = _spots[i];
-            minX = Math.Min(minX, s.X);
-            maxX = Math.Max(maxX, s.X);
-            minZ = Math.Min(minZ, s.Z);
-            maxZ = Math.Max(maxZ, s.Z);
+            _allyList = allies;
+            _enemyList = enemies;
+            _allies = allies.Count;
+            _count = 0;
+            var need = allies.Count + enemies.Count;
+            if (_troops.Length < need)
+            {
+                _troops = new Troop[need * 2];
+                _spots = new Vector3[need * 2];
+            }
+            for (var i = 0; i < allies.Count; i++) Add(allies[i], frame);
+            for (var i = 0; i < enemies.Count; i++) Add(enemies[i], frame);
+            // Sorted along the longer side of where the troops stand.
+            float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
+            for (var i = 0; i < _count; i++)
+            {
+                var s = _spots[i];
+                minX = Math.Min(minX, s.X);
+                maxX = Math.Max(maxX, s.X);
+                minZ = Math.Min(minZ, s.Z);
+                maxZ = Math.Max(maxZ, s.Z);
+            }
+            _alongZ = maxZ - minZ > maxX - minX;
+            for (var i = 0; i < _count; i++) _troops[i].CrowdSlot = i;
         }
-        _alongZ = maxZ - minZ > maxX - minX;
         for (var i = 1; i < _count; i++)
             for (var j = i; j > 0 && Along(_spots[j - 1]) > Along(_spots[j]); j--) Swap(j - 1, j);
-        for (var i = 0; i < _count; i++) _troops[i].CrowdSlot = i;
+    }
+
+    // Every troop of the list sits in the slot it was given (so, with equal counts, the table holds the same troops).
+    private bool Holds<T>(List<T> troops) where T : Troop
+    {
+        for (var i = 0; i < troops.Count; i++)
+        {
+            var t = troops[i];
+            if ((uint)t.CrowdSlot >= (uint)_count || !ReferenceEquals(_troops[t.CrowdSlot], t)) return false;
+        }
+        return true;
     }
 
     private void Add(Troop t, long frame)
