@@ -25,6 +25,9 @@ public sealed class AnimationClip
 
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 
+    // The player walks the tracks every frame: through the list itself rather than the interface.
+    internal List<AnimationTrack> TrackList => _tracks;
+
     /// <summary>Adds a track for the part at <paramref name="path"/> ("" = the player's own object); keys may come in any order.</summary>
     public AnimationClip AddTrack(string path, AnimatedProperty property, params ReadOnlySpan<Keyframe> keys)
     {

@@ -106,12 +106,13 @@ public sealed class AnimationPlayer : Behaviour
             _time = clip.Length;
         }
         var parts = _bindings[_currentIndex] ??= Resolve(clip);
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
         for (var i = 0; i < tracks.Count; i++)
         {
             var part = parts[i];
             if (part is null || part.Owner.IsDestroyed) continue;
-            Write(part, tracks[i].Property, tracks[i].Sample(_time));
+            var track = tracks[i];
+            Write(part, track.Property, track.Sample(_time));
         }
     }
 

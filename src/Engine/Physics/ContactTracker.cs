@@ -3,17 +3,31 @@ using ClawArrow.Engine.Scenes;
 namespace ClawArrow.Engine.Physics;
 
 /// <summary>
-/// One physics step of contacts: finds the touching pairs (brute force, fine for a hundred bodies),
-/// compares them with the last step's and tells both objects' behaviours. Pairs are decided before
-/// anyone is told, so a behaviour reacting to a contact cannot disturb the search.
+/// One physics step of contacts: finds the touching pairs, compares them with the last step's and tells
+/// both objects' behaviours. Pairs are decided before anyone is told, so a behaviour reacting to a
+/// contact cannot disturb the search.
 /// </summary>
+/// <remarks>
+/// The search sorts the bodies along x and only tests those whose spans along x come close, then takes
+/// the touching pairs in the order a test of every pair would meet them (by collider, first with second,
+/// first with third...), so contacts begin in the same order either way.
+/// </remarks>
 internal sealed class ContactTracker
 {
+    // Below this many bodies, testing every pair costs less than sorting.
+    private const int SweepFrom = 12;
+
     private readonly PairSet<ContactPair> _pairs = new();
 
     // The live colliders of this step, with what the pair search asks of each read once.
     private Body[] _bodies = new Body[128];
     private int _count;
+    private int[] _order = new int[128];
+    private float[] _starts = new float[128];
+    private readonly List<long> _touching = new(256);
+#if DEBUG
+    private readonly List<long> _everyPair = new(256);
+#endif
 
     private struct Body
     {
@@ -22,6 +36,8 @@ internal sealed class ContactTracker
         public uint CollidesWith;
         public uint LayerBit;
         public WorldShape Shape;
+        public float MinX;
+        public float MaxX;
     }
 
     public int LiveCount => _pairs.Live.Count;
@@ -29,53 +45,127 @@ internal sealed class ContactTracker
     public void Step(List<Collider> colliders, LayerMatrix layers, float contactOffset)
     {
         _pairs.BeginStep();
-        Collect(colliders, layers);
+        var finite = Collect(colliders, layers);
+        _touching.Clear();
+        if (finite && _count >= SweepFrom && float.IsFinite(contactOffset)) Sweep(contactOffset);
+        else TestEveryPair(contactOffset, _touching);
+#if DEBUG
+        // Debug builds (the tests) make sure the sweep finds exactly what testing every pair finds.
+        _everyPair.Clear();
+        TestEveryPair(contactOffset, _everyPair);
+        if (!Same(_everyPair, _touching))
+            throw new InvalidOperationException($"The contact sweep found {_touching.Count} touching pairs, testing every pair {_everyPair.Count}.");
+#endif
         var bodies = _bodies;
-        var count = _count;
-        for (var i = 0; i < count; i++)
+        for (var k = 0; k < _touching.Count; k++)
         {
-            ref var a = ref bodies[i];
-            for (var j = i + 1; j < count; j++)
+            var key = _touching[k];
+            ref var a = ref bodies[(int)(key >> 32)];
+            ref var b = ref bodies[(int)(key & 0xffffffff)];
+            if (_pairs.Touch(PairBase.MakeKey(a.Collider.Id, b.Collider.Id), out var pair))
             {
-                ref var b = ref bodies[j];
-                if ((a.CollidesWith & b.LayerBit) == 0 || ReferenceEquals(a.Owner, b.Owner)) continue;
-                if (!WorldShape.Touching(a.Shape, b.Shape, contactOffset)) continue;
-                if (_pairs.Touch(PairBase.MakeKey(a.Collider.Id, b.Collider.Id), out var pair))
-                {
-                    var point = WorldShape.ContactPoint(a.Shape, b.Shape);
-                    pair.A = a.Collider;
-                    pair.B = b.Collider;
-                    pair.ForA.Set(b.Collider, point);
-                    pair.ForB.Set(a.Collider, point);
-                }
+                var point = WorldShape.ContactPoint(a.Shape, b.Shape);
+                pair.A = a.Collider;
+                pair.B = b.Collider;
+                pair.ForA.Set(b.Collider, point);
+                pair.ForB.Set(a.Collider, point);
             }
         }
         _pairs.EndStep();
         Deliver();
-        Array.Clear(bodies, 0, count);
+        Array.Clear(bodies, 0, _count);
         _count = 0;
     }
 
-    private void Collect(List<Collider> colliders, LayerMatrix layers)
+    /// <summary>Collects the live bodies; false when a span along x is not a finite number (the sweep cannot sort it).</summary>
+    private bool Collect(List<Collider> colliders, LayerMatrix layers)
     {
-        if (_bodies.Length < colliders.Count) _bodies = new Body[Math.Max(colliders.Count, _bodies.Length * 2)];
+        if (_bodies.Length < colliders.Count)
+        {
+            var size = Math.Max(colliders.Count, _bodies.Length * 2);
+            _bodies = new Body[size];
+            _order = new int[size];
+            _starts = new float[size];
+        }
         var n = 0;
+        var finite = true;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.IsLive) continue;
             var owner = c.GameObject;
             var layer = owner.Layer;
+            var shape = c.GetWorldShape();
+            var minX = shape.Center.X - shape.HalfExtents.X;
+            var maxX = shape.Center.X + shape.HalfExtents.X;
+            finite &= float.IsFinite(minX) && float.IsFinite(maxX);
             _bodies[n++] = new Body
             {
                 Collider = c,
                 Owner = owner,
                 CollidesWith = layers.Row(layer),
                 LayerBit = 1u << (layer & 31),
-                Shape = c.GetWorldShape(),
+                Shape = shape,
+                MinX = minX,
+                MaxX = maxX,
             };
         }
         _count = n;
+        return finite;
+    }
+
+    private bool Pair(int i, int j, float contactOffset)
+    {
+        ref var a = ref _bodies[i];
+        ref var b = ref _bodies[j];
+        if ((a.CollidesWith & b.LayerBit) == 0 || ReferenceEquals(a.Owner, b.Owner)) return false;
+        return WorldShape.Touching(a.Shape, b.Shape, contactOffset);
+    }
+
+#if DEBUG
+    private static bool Same(List<long> a, List<long> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+#endif
+
+    private static long Key(int first, int second) => ((long)first << 32) | (uint)second;
+
+    private void TestEveryPair(float contactOffset, List<long> touching)
+    {
+        for (var i = 0; i < _count; i++)
+            for (var j = i + 1; j < _count; j++)
+                if (Pair(i, j, contactOffset)) touching.Add(Key(i, j));
+    }
+
+    private void Sweep(float contactOffset)
+    {
+        var n = _count;
+        var order = _order;
+        var starts = _starts;
+        for (var i = 0; i < n; i++)
+        {
+            order[i] = i;
+            starts[i] = _bodies[i].MinX;
+        }
+        Array.Sort(starts, order, 0, n);
+        for (var p = 0; p < n; p++)
+        {
+            var i = order[p];
+            var maxX = _bodies[i].MaxX;
+            // Past this start no span along x comes within reach, with room to spare for rounding.
+            var reach = maxX + contactOffset + 1e-3f + 1e-4f * (MathF.Abs(maxX) + MathF.Abs(contactOffset));
+            for (var q = p + 1; q < n && starts[q] <= reach; q++)
+            {
+                var j = order[q];
+                if (i < j ? Pair(i, j, contactOffset) : Pair(j, i, contactOffset)) _touching.Add(i < j ? Key(i, j) : Key(j, i));
+            }
+        }
+        // The order testing every pair meets them in.
+        _touching.Sort();
     }
 
     private void Deliver()

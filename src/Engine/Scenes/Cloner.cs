@@ -53,6 +53,8 @@ internal static class Cloner
             map.Add(c, cc);
             pairs.Add((c, cc));
         }
+        // A copied canvas drives the copy's rectangle as it did the original's.
+        dst.Transform.ShapeChanged();
         for (var i = 0; i < src.ChildCount; i++) CopyTree(src.GetChild(i), dst.Transform, scene, map, pairs, false);
         return dst;
     }

@@ -46,11 +46,11 @@ internal static class KeptCheck
     }
 
     public static Matrix4x4 LocalOf(Transform t) =>
-        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.FreshLocalPosition);
 
     public static Matrix4x4 WorldOf(Transform t) => t.Parent is null ? LocalOf(t) : LocalOf(t) * WorldOf(t.Parent);
 
-    public static Vector3 PositionOf(Transform t) => t.Parent is null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, WorldOf(t.Parent));
+    public static Vector3 PositionOf(Transform t) => t.Parent is null ? t.FreshLocalPosition : Vector3.Transform(t.FreshLocalPosition, WorldOf(t.Parent));
 
     public static Quaternion RotationOf(Transform t) => t.Parent is null ? t.LocalRotation : Quaternion.Normalize(RotationOf(t.Parent) * t.LocalRotation);
 

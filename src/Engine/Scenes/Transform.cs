@@ -84,6 +84,9 @@ public class Transform
         }
     }
 
+    /// <summary>The local position worked out without anything kept, for checking what is kept.</summary>
+    internal virtual Vector3 FreshLocalPosition => _localPosition;
+
     /// <summary>Local rotation as pitch (x), yaw (y), roll (z) in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
@@ -297,8 +300,15 @@ public class Transform
     private void ForgetLocal()
     {
         _kept &= ~Kept.Local;
+        ShapeForgotten();
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].ForgetLocal();
     }
+
+    /// <summary>For an interface rectangle: drop what it keeps of its place (its canvas, its parent's rectangle).</summary>
+    private protected virtual void ShapeForgotten() { }
+
+    /// <summary>False once destroyed: nothing kept then, every value is worked out at each read.</summary>
+    private protected bool Keeps => !_neverKeep;
 
     /// <summary>The screen size changed: every screen-space canvas rectangle may have.</summary>
     internal static void ScreenChanged() => Interlocked.Increment(ref s_screenEpoch);

@@ -21,6 +21,8 @@ public sealed class RectTransform : Transform
     private Vector2 _pivot = Half;
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
+    private Canvas? _driven;
+    private bool _drivenKnown;
 
     internal RectTransform(SceneObject owner) : base(owner) { }
 
@@ -49,7 +51,7 @@ public sealed class RectTransform : Transform
     /// <summary>The point the element is placed, scaled and rotated by, as a fraction of its own size.</summary>
     public Vector2 Pivot
     {
-        get => DrivenCanvas() is not null ? Half : _pivot;
+        get => PivotOf(fresh: false);
         set
         {
             _pivot = value;
@@ -106,16 +108,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Width and height in canvas units (before this element's own scale).</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            var canvas = DrivenCanvas();
-            if (canvas is not null) return canvas.CanvasSize;
-            var parentSize = ParentSize(out _);
-            return (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
-        }
-    }
+    public Vector2 Size => SizeOf(fresh: false);
 
     /// <summary>The rectangle in its own space: the pivot is at the origin.</summary>
     public Rect LocalRect
@@ -141,18 +134,12 @@ public sealed class RectTransform : Transform
 
     public override Vector3 LocalPosition
     {
-        get
-        {
-            var z = base.LocalPosition.Z;
-            if (DrivenCanvas() is not null) return new Vector3(0f, 0f, z);
-            var p = ReferencePoint() + _anchoredPosition;
-            return new Vector3(p.X, p.Y, z);
-        }
+        get => LocalPositionOf(fresh: false);
         set
         {
             base.LocalPosition = new Vector3(0f, 0f, value.Z);
-            if (DrivenCanvas() is not null) return;
-            _anchoredPosition = new Vector2(value.X, value.Y) - ReferencePoint();
+            if (DrivenCanvas(fresh: false) is not null) return;
+            _anchoredPosition = new Vector2(value.X, value.Y) - ReferencePoint(fresh: false);
             LocalChanged();
         }
     }
@@ -206,28 +193,64 @@ public sealed class RectTransform : Transform
         return m;
     }
 
-    /// <summary>The root canvas that sizes this transform to the screen, if this is one.</summary>
-    private Canvas? DrivenCanvas()
+    /// <summary>The local position worked out without anything kept, for checking what is kept.</summary>
+    internal override Vector3 FreshLocalPosition => LocalPositionOf(fresh: true);
+
+    private Vector3 LocalPositionOf(bool fresh)
     {
-        if (Parent is RectTransform) return null;
-        var canvas = Owner.GetComponent<Canvas>();
-        return canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace ? canvas : null;
+        var z = base.LocalPosition.Z;
+        if (DrivenCanvas(fresh) is not null) return new Vector3(0f, 0f, z);
+        var p = ReferencePoint(fresh) + _anchoredPosition;
+        return new Vector3(p.X, p.Y, z);
     }
 
-    private Vector2 ParentSize(out Vector2 parentPivot)
+    private Vector2 PivotOf(bool fresh) => DrivenCanvas(fresh) is not null ? Half : _pivot;
+
+    private Vector2 SizeOf(bool fresh)
+    {
+        var canvas = DrivenCanvas(fresh);
+        if (canvas is not null) return canvas.CanvasSize;
+        var parentSize = ParentSize(out _, fresh);
+        return (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
+    }
+
+    /// <summary>The root canvas that sizes this transform to the screen, if this is one.</summary>
+    private Canvas? DrivenCanvas(bool fresh)
+    {
+        // Kept until the parent, the canvas or its mode changes (each of those forgets the shape).
+        if (_drivenKnown && Keeps && !fresh) return _driven;
+        Canvas? driven = null;
+        if (Parent is not RectTransform)
+        {
+            var canvas = Owner.GetComponent<Canvas>();
+            if (canvas is not null && canvas.RenderMode == CanvasRenderMode.ScreenSpace) driven = canvas;
+        }
+        if (fresh) return driven;
+        _driven = driven;
+        _drivenKnown = true;
+        return driven;
+    }
+
+    private protected override void ShapeForgotten()
+    {
+        _drivenKnown = false;
+        _driven = null;
+    }
+
+    private Vector2 ParentSize(out Vector2 parentPivot, bool fresh)
     {
         if (Parent is RectTransform parent)
         {
-            parentPivot = parent.Pivot;
-            return parent.Size;
+            parentPivot = parent.PivotOf(fresh);
+            return parent.SizeOf(fresh);
         }
         parentPivot = Vector2.Zero;
         return Vector2.Zero;
     }
 
-    private Vector2 ReferencePoint()
+    private Vector2 ReferencePoint(bool fresh)
     {
-        var parentSize = ParentSize(out var parentPivot);
+        var parentSize = ParentSize(out var parentPivot, fresh);
         var anchor = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
         return (anchor - parentPivot) * parentSize;
     }

@@ -149,6 +149,11 @@ public class KeptTransformTests
             if (k == 1) s.World.DestroyImmediate(s.Hud.Owner);
             s.Troop.LocalPosition += new Vector3(1f, 0f, 0f);
         },
+        ["a screen canvas destroyed"] = (s, k) =>
+        {
+            if (k == 1) s.World.DestroyImmediate(s.Screen.Owner);
+            s.Inner.AnchoredPosition = new Vector2(k, 2f * k);
+        },
         ["an object put under a destroyed one"] = (s, k) =>
         {
             if (k == 1)
@@ -191,6 +196,7 @@ public class KeptTransformTests
     private static void Check(Transform t, string change)
     {
         var what = $"{t.Owner.Name} after {change}";
+        Same(t.FreshLocalPosition, t.LocalPosition, what + ": local position");
         Same(LocalOf(t), t.LocalMatrix, what + ": local matrix");
         Same(WorldOf(t), t.WorldMatrix, what + ": world matrix");
         Same(PositionOf(t), t.Position, what + ": position");
@@ -199,12 +205,13 @@ public class KeptTransformTests
     }
 
     // The plain definitions, walked up the chain at every call.
+    // An interface rectangle's local position, too, is worked out afresh (its canvas is looked up again).
     private static Matrix4x4 LocalOf(Transform t) =>
-        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.FreshLocalPosition);
 
     private static Matrix4x4 WorldOf(Transform t) => t.Parent is null ? LocalOf(t) : LocalOf(t) * WorldOf(t.Parent);
 
-    private static Vector3 PositionOf(Transform t) => t.Parent is null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, WorldOf(t.Parent));
+    private static Vector3 PositionOf(Transform t) => t.Parent is null ? t.FreshLocalPosition : Vector3.Transform(t.FreshLocalPosition, WorldOf(t.Parent));
 
     private static Quaternion RotationOf(Transform t) => t.Parent is null ? t.LocalRotation : Quaternion.Normalize(RotationOf(t.Parent) * t.LocalRotation);
 
