@@ -1,5 +1,6 @@
 using ClawArrow.Desktop.Cli;
 using ClawArrow.Desktop.Diagnostics;
+using ClawArrow.Desktop.Window;
 
 namespace ClawArrow.Desktop;
 
@@ -8,12 +9,21 @@ public static class Program
     public static int Main(string[] args)
     {
         StartLog.MainStarted();
+        // Of all that comes before the window, looking at the display takes longest: a run that looks like it will
+        // open one begins that first, even before the command line is read.
+        var display = DesktopApp.MayOpenWindow(args) ? DisplayUnavailableException.BeginCheck() : null;
         var parsed = CliParser.Parse(args);
         if (parsed.Options is not { } options)
         {
+            DisplayUnavailableException.Abandon(display);
             Console.Error.WriteLine($"claw-arrow: {parsed.Error}");
             Console.Error.WriteLine(Usage.Text);
             return 2;
+        }
+        if (options.ShowHelp || options.ShowVersion || !DesktopApp.OpensWindow(options))
+        {
+            DisplayUnavailableException.Abandon(display);
+            display = null;
         }
         if (options.ShowHelp)
         {
@@ -27,8 +37,6 @@ public static class Program
         }
         if (options.Verbose) StartLog.Enable();
         StartLog.Mark("command line read");
-        // Of all that comes before the window, looking at the display takes longest: it begins before the rest.
-        var display = DesktopApp.OpensWindow(options) ? Window.DisplayUnavailableException.BeginCheck() : null;
 
         // Not disposed: Ctrl+C may still arrive while the process winds down.
         var stop = new CancellationTokenSource();

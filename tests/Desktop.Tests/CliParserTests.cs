@@ -5,6 +5,23 @@ namespace ClawArrow.Desktop.Tests;
 
 public class CliParserTests
 {
+    // The guess made before the command line is read, to begin looking at the display early, against what the read options say.
+    [Theory]
+    [InlineData("")]
+    [InlineData("--frames 1 --screenshot a.png")]
+    [InlineData("--headless --frames 10")]
+    [InlineData("--dump-prefs")]
+    [InlineData("--version")]
+    [InlineData("--frames 0 -h")]
+    [InlineData("--write-icon icon.png")]
+    [InlineData("--replay s.rec --verify")]
+    [InlineData("--script play.txt --headless")]
+    public void The_early_guess_that_a_window_opens_matches_the_read_options(string commandLine)
+    {
+        var args = Split(commandLine);
+        Assert.Equal(DesktopApp.OpensWindow(CliParser.Parse(args).Options!), DesktopApp.MayOpenWindow(args));
+    }
+
     [Theory]
     [InlineData("", "")]
     [InlineData("--help", "help")]

@@ -15,6 +15,18 @@ public static class DesktopApp
 {
     public const int AlreadyRunning = 3;
 
+    /// <summary>A guess from the raw command line, before it is read, that the run opens the window; a wrong guess costs only time.</summary>
+    public static bool MayOpenWindow(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        foreach (var arg in args)
+            if (arg is "-h" || arg.StartsWith("--headless", StringComparison.Ordinal) || arg.StartsWith("--dump-prefs", StringComparison.Ordinal)
+                || arg.StartsWith("--help", StringComparison.Ordinal) || arg.StartsWith("--version", StringComparison.Ordinal)
+                || arg.StartsWith("--write-icon", StringComparison.Ordinal))
+                return false;
+        return true;
+    }
+
     /// <summary>True when these options open the game's window (and so want the display looked at).</summary>
     public static bool OpensWindow(CliOptions options)
     {

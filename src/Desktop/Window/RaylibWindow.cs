@@ -62,9 +62,11 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         Raylib.SetConfigFlags(flags);
         using (ComposeTable.LeftEmpty()) Raylib.InitWindow(gameWidth, gameHeight, Title);
         StartLog.Mark("InitWindow");
-        X11Probe.CloseProbed();
         if (!Raylib.IsWindowReady())
+        {
+            X11Probe.CloseProbed();
             throw new DisplayUnavailableException("The window could not be opened (an OpenGL 3.3 context is needed).");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         _targetFps = Math.Max(0, fps ?? 60);
         Raylib.SetTargetFPS(_targetFps);
@@ -132,8 +134,13 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     {
         world.Device.ScreenWidth = GameWidth;
         world.Device.ScreenHeight = GameHeight;
-        // Painting the icon takes a few milliseconds: in the second frame, once the first picture is up.
-        if (_framesShown == 1) SetIcon();
+        // Painting the icon and letting go of the display the check opened take a few milliseconds: in the second
+        // frame, once the first picture is up.
+        if (_framesShown == 1)
+        {
+            SetIcon();
+            X11Probe.CloseProbed();
+        }
         _renderer.Render(world, _target, _overlay);
         StartLog.Mark("frame drawn");
         Present();
@@ -316,5 +323,6 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         _bars.Dispose();
         Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
+        X11Probe.CloseProbed();
     }
 }
