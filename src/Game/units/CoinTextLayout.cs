@@ -38,6 +38,9 @@ public sealed class CoinTextLayout : Behaviour
     private Matrix4x4 _troopsParentWorld;
     private readonly Box[] _texts = new Box[MaxTexts];
     private readonly Box[] _bars = new Box[MaxBoxes];
+    // The bars and badges the text being placed could touch at all, in the order of _bars.
+    private readonly Box[] _near = new Box[MaxBoxes];
+    private int _nearCount;
     private readonly Vector2[] _candidates = new Vector2[64];
     private int _liveCount;
     private int _textCount;
@@ -174,6 +177,7 @@ public sealed class CoinTextLayout : Behaviour
             var home = new Box(screen.X - halfW, screen.Y - halfH, screen.X + halfW, screen.Y + halfH + 1.4f * px);
 
             var newborn = f.Born == frame;
+            NearBars(home, f.Push);
             var push = Place(home, f.Push, newborn, dt, out var found);
             f.Placed = found;
             if (found)
@@ -455,6 +459,28 @@ public sealed class CoinTextLayout : Behaviour
     }
 
     /// <summary>
+    /// Gathers the bars and badges that reach into the room a text at <paramref name="home"/> with
+    /// <paramref name="current"/> is ever tried in: where it stands and every spot <see cref="Place"/> and
+    /// <see cref="OffBars"/> may try (at most 1.2 widths aside and 2.6 lines up or 0.3 down from home, or 0.8
+    /// widths aside and 1.5 lines up from where it stands), with room to spare. The others cannot touch
+    /// any box tried, so leaving them out changes nothing but the time.
+    /// </summary>
+    private void NearBars(in Box home, Vector2 current)
+    {
+        var at = home.Moved(current);
+        var w = home.MaxX - home.MinX + Gap;
+        var h = home.MaxY - home.MinY + Gap;
+        var room = new Box(
+            Math.Min(home.MinX, at.MinX) - 1.5f * w - 2f,
+            Math.Min(home.MinY, at.MinY) - 3f * h - 2f,
+            Math.Max(home.MaxX, at.MaxX) + 1.5f * w + 2f,
+            Math.Max(home.MaxY, at.MaxY) + 0.5f * h + 2f);
+        _nearCount = 0;
+        for (var i = 0; i < _barCount; i++)
+            if (room.Overlaps(_bars[i], 0f)) _near[_nearCount++] = _bars[i];
+    }
+
+    /// <summary>
     /// The push for a text at <paramref name="home"/> that had <paramref name="current"/>: the current
     /// one while it touches no text placed before (a new text also wants to keep off the bars), else
     /// the nearest free spot among steps up and to the sides and spots beside the texts in the way.
@@ -522,9 +548,9 @@ public sealed class CoinTextLayout : Behaviour
     private Vector2 OffBars(in Box home, in Box atCurrent, Vector2 current, float dt)
     {
         var n = 0;
-        for (var i = 0; i < _barCount && n + 3 <= _candidates.Length; i++)
+        for (var i = 0; i < _nearCount && n + 3 <= _candidates.Length; i++)
         {
-            ref readonly var o = ref _bars[i];
+            ref readonly var o = ref _near[i];
             if (!atCurrent.Overlaps(o, 0f)) continue;
             _candidates[n++] = new Vector2(current.X, current.Y + o.MinY - atCurrent.MaxY - 1f);
             _candidates[n++] = new Vector2(current.X + o.MinX - atCurrent.MaxX - 1f, current.Y);
@@ -567,8 +593,8 @@ public sealed class CoinTextLayout : Behaviour
 
     private bool FreeOfBars(in Box b)
     {
-        for (var i = 0; i < _barCount; i++)
-            if (b.Overlaps(_bars[i], 0f)) return false;
+        for (var i = 0; i < _nearCount; i++)
+            if (b.Overlaps(_near[i], 0f)) return false;
         return true;
     }
 
