@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.UI;
 using ClawArrow.Game.Board;
@@ -46,12 +47,16 @@ public sealed class BattleLook : Behaviour
         _scale += (scale - _scale) * k;
         _alpha += (alpha - _alpha) * k;
         if (alpha <= 0f && _alpha < 0.05f) _alpha = 0f;
-        hud.LocalScale = new Vector3(_baseScale * _scale);
+        // A settled bar is not written again: an unchanged transform keeps its worked-out matrices.
+        var hudScale = new Vector3(_baseScale * _scale);
+        if (!SameBits(hud.LocalScale, hudScale)) hud.LocalScale = hudScale;
         bar.Color = Color.White.WithAlpha(_alpha);
         fill.Color = Color.White.WithAlpha(_alpha);
         // Without its bar the tier badge (on the bar's left end) slides over the troop's head.
         var badgeX = BadgeOffset(bar);
-        bar.RectTransform.AnchoredPosition = new Vector2(_barX + (-badgeX - _barX) * (1f - _alpha), bar.RectTransform.AnchoredPosition.Y);
+        var barRect = bar.RectTransform;
+        var barAt = new Vector2(_barX + (-badgeX - _barX) * (1f - _alpha), barRect.AnchoredPosition.Y);
+        if (!SameBits(barRect.AnchoredPosition, barAt)) barRect.AnchoredPosition = barAt;
         Fallen(dt);
     }
 
@@ -105,4 +110,7 @@ public sealed class BattleLook : Behaviour
     }
 
     private static readonly Color Down = Color.FromHex("#34343c");
+
+    private static bool SameBits<T>(T a, T b) where T : struct =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 }
