@@ -45,6 +45,16 @@ internal static class KeptCheck
         if (!Same(new Vector4(kept, 0f), new Vector4(fresh, 0f))) Fail(t, "lossy scale", Bits(kept), Bits(fresh));
     }
 
+    [Conditional("DEBUG")]
+    public static void ToCanvas(Transform t, Transform canvas, in Matrix4x4 kept)
+    {
+        var fresh = ToCanvasOf(t, canvas);
+        if (!Same(kept, fresh)) Fail(t, "matrix to its canvas", Bits(kept), Bits(fresh));
+    }
+
+    public static Matrix4x4 ToCanvasOf(Transform t, Transform canvas) =>
+        t == canvas ? Matrix4x4.Identity : LocalOf(t) * ToCanvasOf(t.Parent!, canvas);
+
     public static Matrix4x4 LocalOf(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.FreshLocalPosition);
 

@@ -38,7 +38,18 @@ public class Transform
     private bool _hasEuler;
 
     [Flags]
-    private enum Kept : byte { Local = 1, World = 2, Position = 4, Rotation = 8, Scale = 16 }
+    private enum Kept : byte { Local = 1, World = 2, Position = 4, Rotation = 8, Scale = 16, ToCanvas = 32, FromCanvas = 64 }
+
+    // What the pointer's hit test keeps of an interface element: made on the first test, reused after.
+    private sealed class CanvasKept
+    {
+        public Transform? Canvas;
+        public Matrix4x4 ToCanvas;
+        public Matrix4x4 FromCanvas;
+        public bool Invertible;
+    }
+
+    private CanvasKept? _canvasKept;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -302,6 +313,39 @@ public class Transform
         _kept &= ~Kept.Local;
         ShapeForgotten();
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].ForgetLocal();
+    }
+
+    /// <summary>
+    /// The matrix from this transform's space to the space of a canvas above it, as the pointer's hit test
+    /// builds it going down: this transform's local matrix times its parent's matrix to the canvas (the
+    /// identity for a child of the canvas).
+    /// </summary>
+    internal Matrix4x4 ToCanvas(Transform canvas, in Matrix4x4 parentToCanvas)
+    {
+        if (!Fresh()) return LocalMatrix * parentToCanvas;
+        var k = _canvasKept ??= new CanvasKept();
+        if ((_kept & Kept.ToCanvas) == 0 || k.Canvas != canvas)
+        {
+            k.ToCanvas = LocalMatrix * parentToCanvas;
+            k.Canvas = canvas;
+            _kept = (_kept | Kept.ToCanvas) & ~Kept.FromCanvas;
+        }
+        KeptCheck.ToCanvas(this, canvas, k.ToCanvas);
+        return k.ToCanvas;
+    }
+
+    /// <summary>The inverse of <see cref="ToCanvas"/> as last asked for; false when it has none.</summary>
+    internal bool FromCanvas(in Matrix4x4 toCanvas, out Matrix4x4 inverse)
+    {
+        var k = _canvasKept;
+        if (k is null || !Fresh() || (_kept & Kept.ToCanvas) == 0) return Matrix4x4.Invert(toCanvas, out inverse);
+        if ((_kept & Kept.FromCanvas) == 0)
+        {
+            k.Invertible = Matrix4x4.Invert(k.ToCanvas, out k.FromCanvas);
+            _kept |= Kept.FromCanvas;
+        }
+        inverse = k.FromCanvas;
+        return k.Invertible;
     }
 
     /// <summary>For an interface rectangle: drop what it keeps of its place (its canvas, its parent's rectangle).</summary>

@@ -194,13 +194,15 @@ public sealed class Canvas : Component
             var child = t.GetChild(i);
             // A hidden element hits nothing, nor does anything under it: skip its matrix too.
             if (!child.Owner.ActiveInHierarchy) continue;
-            CollectHits(child, child.LocalMatrix * toCanvas, point, results);
+            // Kept between frames while nothing on the way to the canvas moves (the same product, not worked out again).
+            CollectHits(child, child.ToCanvas(Transform, toCanvas), point, results);
         }
     }
 
-    private static bool Contains(RectTransform rt, Matrix4x4 toCanvas, Vector2 point)
+    private bool Contains(RectTransform rt, Matrix4x4 toCanvas, Vector2 point)
     {
-        if (!Matrix4x4.Invert(toCanvas, out var inverse)) return false;
+        var inverse = Matrix4x4.Identity;
+        if (rt == Transform ? !Matrix4x4.Invert(toCanvas, out inverse) : !rt.FromCanvas(toCanvas, out inverse)) return false;
         var local = Vector3.Transform(new Vector3(point, 0f), inverse);
         return rt.LocalRect.Contains(new Vector2(local.X, local.Y));
     }

@@ -176,8 +176,25 @@ public class KeptTransformTests
             ChangesByName[change](stage, k);
             // Read in both orders: a child first, then its parents, and the other way round.
             for (var i = stage.All.Count - 1; i >= 0; i--) Check(stage.All[i], change);
+            CheckToCanvas(stage.Screen, stage.Screen, Matrix4x4.Identity, change);
             ChangesByName[change](stage, k + 10);
             foreach (var t in stage.All) Check(t, change);
+            CheckToCanvas(stage.Screen, stage.Screen, Matrix4x4.Identity, change);
+        }
+    }
+
+    // The pointer's hit test walks down from the canvas with each element's matrix to it, and keeps them.
+    private static void CheckToCanvas(Transform canvas, Transform t, Matrix4x4 toCanvas, string change)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var fresh = LocalOf(child) * toCanvas;
+            Same(fresh, child.ToCanvas(canvas, toCanvas), $"{child.Owner.Name} after {change}: matrix to its canvas");
+            var invertible = Matrix4x4.Invert(fresh, out var inverse);
+            Assert.Equal(invertible, child.FromCanvas(fresh, out var keptInverse));
+            Same(inverse, keptInverse, $"{child.Owner.Name} after {change}: matrix from its canvas");
+            CheckToCanvas(canvas, child, fresh, change);
         }
     }
 
