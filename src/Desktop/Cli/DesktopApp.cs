@@ -81,16 +81,22 @@ public static class DesktopApp
     private static int RunOn(CliOptions options, string dataFolder, Logger log, TextWriter stdout, TextWriter stderr, CancellationToken stop,
         ref Task<string?>? display)
     {
-        // Two copies must never write one save; look before a window opens. A replay never opens the saves.
-        if (options.ReplayPath is null && SqlitePreferenceStore.IsInUse(dataFolder))
+        // Two copies must never write one save. A window run looks on another thread, its window kept hidden until
+        // the answer is in (the first use of the save's library takes a while); the others look before anything else.
+        // A replay never opens the saves.
+        var saveFile = Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName);
+        Task<bool>? inUse = null;
+        if (options.ReplayPath is null && display is not null)
         {
-            // The notice's window takes the check over: closing the display it opened just before opening another
-            // now and then makes the next one fail.
-            var noticeCheck = display;
-            display = null;
-            return SayAlreadyRunning(options, stderr, Path.Combine(Path.GetFullPath(dataFolder), SqlitePreferenceStore.FileName), noticeCheck);
+            inUse = Task.Run(() =>
+            {
+                var answer = SqlitePreferenceStore.IsInUse(dataFolder);
+                StartLog.Mark("save-in-use check");
+                return answer;
+            });
         }
-        StartLog.Mark("save-in-use check");
+        else if (options.ReplayPath is null && SqlitePreferenceStore.IsInUse(dataFolder)) return SayAlreadyRunning(options, stderr, saveFile);
+        StartLog.Mark("save-in-use check begun");
 
         if (options.DumpPrefs)
         {
@@ -110,13 +116,21 @@ public static class DesktopApp
             }
         }
 
+        // A recording is not even begun by a copy that finds the game running.
+        if (options.RecordPath is not null && inUse is not null && inUse.GetAwaiter().GetResult())
+        {
+            var noticeCheck = display;
+            display = null;
+            return SayAlreadyRunning(options, stderr, saveFile, noticeCheck);
+        }
+
         using var tape = SessionTape.Open(options, stderr, out var tapeError);
         if (tapeError != 0) return tapeError;
 
         if (options.Headless) return HeadlessLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape);
         var check = display;
         display = null;
-        return WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape, check);
+        return WindowLoop.Run(options, dataFolder, log, script, stdout, stderr, stop, tape, check, inUse is null ? null : new SaveInUse(inUse, saveFile));
     }
 
     private static int SayAlreadyRunning(CliOptions options, TextWriter stderr, string file, Task<string?>? displayCheck = null)

@@ -11,7 +11,8 @@ namespace ClawArrow.Desktop.Cli;
 public static class WindowLoop
 {
     public static int Run(CliOptions options, string dataFolder, Logger log, IReadOnlyList<ScriptLine>? script,
-        TextWriter stdout, TextWriter stderr, CancellationToken stop, SessionTape? tape = null, Task<string?>? displayCheck = null)
+        TextWriter stdout, TextWriter stderr, CancellationToken stop, SessionTape? tape = null, Task<string?>? displayCheck = null,
+        SaveInUse? saveInUse = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -19,11 +20,14 @@ public static class WindowLoop
         StartLog.Mark("window.json read");
         // The game gets ready on another thread while the window opens (the save, the sound device, the world and
         // its first scene): none of it needs the window, nor the window any of it. Drawing stays on this thread.
+        // A save in use by another copy is neither opened nor shown a window: that copy says so in its own.
         RaylibWindow? window = null;
-        var booting = Task.Run(() => Boot(options, dataFolder, log, tape, stderr, milliseconds => window?.Shake(milliseconds)));
+        var booting = Task.Run(() => saveInUse is not null && saveInUse.Answer.GetAwaiter().GetResult()
+            ? null
+            : Boot(options, dataFolder, log, tape, stderr, milliseconds => window?.Shake(milliseconds)));
         try
         {
-            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps, state, displayCheck);
+            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps, state, displayCheck, hidden: true);
         }
         catch (DisplayUnavailableException ex)
         {
@@ -37,8 +41,14 @@ public static class WindowLoop
             throw;
         }
         using var closing = window;
+        if (saveInUse is not null && saveInUse.Answer.GetAwaiter().GetResult())
+        {
+            window.KeepsCheckedDisplay = true;
+            throw new Engine.Storage.StoreInUseException(saveInUse.File);
+        }
+        window.Show(state);
         StartLog.Mark("window ready");
-        var (audio, booted) = booting.GetAwaiter().GetResult();
+        var (audio, booted) = booting.GetAwaiter().GetResult() ?? throw new InvalidOperationException("the game did not boot");
         using var sound = audio;
         int exitCode;
         using (var session = booted)
@@ -85,7 +95,7 @@ public static class WindowLoop
     }
 
     // The sound device, then the session: the save (on a replay the recorded one, in memory) and the booted world.
-    private static (RaylibAudioOutput Audio, GameSession Session) Boot(CliOptions options, string dataFolder, Logger log,
+    private static (RaylibAudioOutput Audio, GameSession Session)? Boot(CliOptions options, string dataFolder, Logger log,
         SessionTape? tape, TextWriter stderr, Action<long> onVibrate)
     {
         var audio = new RaylibAudioOutput(log.Info);
@@ -104,11 +114,14 @@ public static class WindowLoop
     }
 
     // The window could not open: a game booted meanwhile is closed, its save untouched; one that failed to boot no longer matters.
-    private static void CloseUnused(Task<(RaylibAudioOutput Audio, GameSession Session)> booting) =>
+    private static void CloseUnused(Task<(RaylibAudioOutput Audio, GameSession Session)?> booting) =>
         booting.ContinueWith(static t =>
         {
-            if (!t.IsCompletedSuccessfully) return;
-            t.Result.Session.Dispose();
-            t.Result.Audio.Dispose();
+            if (!t.IsCompletedSuccessfully || t.Result is not { } booted) return;
+            booted.Session.Dispose();
+            booted.Audio.Dispose();
         }, TaskScheduler.Default).Wait();
 }
+
+/// <summary>Whether another running copy holds the save, as a check begun on another thread will say, and the save's file.</summary>
+public sealed record SaveInUse(Task<bool> Answer, string File);

@@ -38,8 +38,9 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     /// <param name="fps">Frame-rate cap: null is 60 with vsync, 0 uncapped, else that many without vsync.</param>
     /// <param name="state">How the last run left the window; null or empty opens it at its first-start size.</param>
     /// <param name="displayCheck">The display check as <see cref="DisplayUnavailableException.BeginCheck"/> began it; null checks here.</param>
+    /// <param name="hidden">Left hidden until <see cref="Show"/> places it (<paramref name="state"/> then goes unused).</param>
     public RaylibWindow(int gameWidth = 540, int gameHeight = 960, Action<string>? log = null, int? fps = null, WindowState? state = null,
-        Task<string?>? displayCheck = null)
+        Task<string?>? displayCheck = null, bool hidden = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(gameWidth, 16);
         ArgumentOutOfRangeException.ThrowIfLessThan(gameHeight, 16);
@@ -70,8 +71,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _targetFps = Math.Max(0, fps ?? 60);
         Raylib.SetTargetFPS(_targetFps);
-        Place(state ?? new WindowState());
-        StartLog.Mark("window placed");
+        if (!hidden) Show(state);
 
         _target = Raylib.LoadRenderTexture(gameWidth, gameHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
@@ -280,6 +280,16 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         Raylib.WaitTime(0.05);
     }
 
+    /// <summary>Set when another window follows this one: the display the check opened then stays open for it, as closing it just before opening another now and then makes that fail.</summary>
+    public bool KeepsCheckedDisplay { get; set; }
+
+    /// <summary>Places the window as the last run left it (null or empty: at its first-start size) and shows it.</summary>
+    public void Show(WindowState? state)
+    {
+        Place(state ?? new WindowState());
+        StartLog.Mark("window placed");
+    }
+
     // The saved place kept on a monitor, or a first-start window of 85 % of the monitor's height;
     // sizes in screen coordinates, so a high-DPI monitor gets a window as large to the eye.
     private void Place(WindowState state)
@@ -323,6 +333,6 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         _bars.Dispose();
         Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
-        X11Probe.CloseProbed();
+        if (!KeepsCheckedDisplay) X11Probe.CloseProbed();
     }
 }
