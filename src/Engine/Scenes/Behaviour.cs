@@ -27,7 +27,7 @@ public abstract class Behaviour : Component
         }
     }
 
-    public override bool IsActiveAndEnabled => _enabled && base.IsActiveAndEnabled;
+    public sealed override bool IsActiveAndEnabled => _enabled && base.IsActiveAndEnabled;
 
     internal override void InternalAwake()
     {

@@ -396,9 +396,26 @@ public class Transform
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
         BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
-    private Matrix4x4 ComputeLocalMatrix() =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-        Matrix4x4.CreateTranslation(LocalPosition);
+    private Matrix4x4 ComputeLocalMatrix() => LocalMatrixOf(_localScale, _localRotation, LocalPosition);
+
+    /// <summary>
+    /// Scale, then rotation, then translation: what <c>CreateScale(s) * CreateFromQuaternion(q) *
+    /// CreateTranslation(p)</c> gives, bit for bit, without its two full products. In those products
+    /// every other term is a multiple of zero, so each entry is one product (a rotation entry times a
+    /// scale) or a translation; the last term each adds is +0 or 1 times +0, which turns -0 into +0
+    /// (x + 0f does the same). Anything not finite takes the full products.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrixOf(Vector3 s, Quaternion q, Vector3 p)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(q);
+        var m = new Matrix4x4(
+            r.M11 * s.X + 0f, r.M12 * s.X + 0f, r.M13 * s.X + 0f, 0f,
+            r.M21 * s.Y + 0f, r.M22 * s.Y + 0f, r.M23 * s.Y + 0f, 0f,
+            r.M31 * s.Z + 0f, r.M32 * s.Z + 0f, r.M33 * s.Z + 0f, 0f,
+            p.X + 0f, p.Y + 0f, p.Z + 0f, 1f);
+        if (float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43)) return m;
+        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+    }
 
     private Matrix4x4 ComputeWorldMatrix() => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 

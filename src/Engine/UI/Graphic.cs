@@ -23,7 +23,7 @@ public abstract class Graphic : Component
     /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="TintColor"/>.</summary>
     public Color DrawColor => UIObjects.Multiply(Color, TintColor);
 
-    public override bool IsActiveAndEnabled => Enabled && base.IsActiveAndEnabled;
+    public sealed override bool IsActiveAndEnabled => Enabled && base.IsActiveAndEnabled;
 
     public RectTransform RectTransform => UIObjects.RectOf(this);
 
