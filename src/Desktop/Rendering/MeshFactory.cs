@@ -63,15 +63,13 @@ internal static class MeshFactory
     public static Mesh Cone(int slices)
     {
         var b = new Builder();
+        // Neighbouring sides share their base corners (same place, same normal); each side has its own tip normal.
+        var rim = b.Count;
+        for (var s = 0; s <= slices; s++) b.Vertex(Radial(s, slices) * 0.5f, Slant(s, slices));
         for (var s = 0; s < slices; s++)
         {
-            var n0 = Slant(s, slices);
-            var n1 = Slant(s + 1, slices);
-            var tipNormal = Slant(s + 0.5f, slices);
-            var i0 = b.Vertex(Radial(s, slices) * 0.5f, n0);
-            var i1 = b.Vertex(Radial(s + 1, slices) * 0.5f, n1);
-            var tip = b.Vertex(Vector3.UnitY, tipNormal);
-            b.Triangle(i0, tip, i1);
+            var tip = b.Vertex(Vector3.UnitY, Slant(s + 0.5f, slices));
+            b.Triangle(rim + s, tip, rim + s + 1);
         }
         Cap(b, slices, 0f, -Vector3.UnitY);
         return b.Build();
