@@ -224,8 +224,12 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         // Copied as is: blending would darken where translucent interface lowered the alpha.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        // Shown pixel for pixel, the nearest texel is what the filter would give anyway, at a quarter of the reads.
+        var whole = box.Scale == 1f && dest.X == MathF.Floor(dest.X) && dest.Y == MathF.Floor(dest.Y);
+        if (whole) Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
+        if (whole) Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Rlgl.EnableColorBlend();
     }
 
