@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartLog.MainStarted();
+        LauncherTunables.GiveBackToChildren();
         // Of all that comes before the window, looking at the display takes longest: a run that looks like it will
         // open one begins that first, even before the command line is read.
         var display = DesktopApp.MayOpenWindow(args) ? DisplayUnavailableException.BeginCheck() : null;
