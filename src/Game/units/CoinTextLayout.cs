@@ -475,9 +475,17 @@ public sealed class CoinTextLayout : Behaviour
             Math.Min(home.MinY, at.MinY) - 3f * h - 2f,
             Math.Max(home.MaxX, at.MaxX) + 1.5f * w + 2f,
             Math.Max(home.MaxY, at.MaxY) + 0.5f * h + 2f);
-        _nearCount = 0;
-        for (var i = 0; i < _barCount; i++)
-            if (room.Overlaps(_bars[i], 0f)) _near[_nearCount++] = _bars[i];
+        // Without branches: the test is the same as Overlaps with no gap, and most bars are far.
+        var bars = _bars.AsSpan(0, _barCount);
+        var near = _near;
+        var n = 0;
+        for (var i = 0; i < bars.Length; i++)
+        {
+            ref readonly var o = ref bars[i];
+            near[n] = o;
+            n += (room.MinX < o.MaxX) & (o.MinX < room.MaxX) & (room.MinY < o.MaxY) & (o.MinY < room.MaxY) ? 1 : 0;
+        }
+        _nearCount = n;
     }
 
     /// <summary>

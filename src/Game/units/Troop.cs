@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ClawArrow.Engine.Animation;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.Tweening;
@@ -168,8 +169,26 @@ public abstract class Troop : Behaviour
     protected void Face(Vector3 point, Vector3 origin)
     {
         var yaw = MathF.Atan2(point.X - origin.X, point.Z - origin.Z) * 57.29578f;
-        body.EulerAngles = new Vector3(0, yaw, 0);
+        var angles = new Vector3(0, yaw, 0);
+        // An archer faces its target every frame: the same way, with nothing above the body turned and the
+        // body as it was left, would write the very turn it has, so it is not worked out again.
+        var above = body.Parent?.Rotation ?? Quaternion.Identity;
+        if (faced && body.Parent is not null && SameBits(angles, facedAngles) && SameBits(above, facedAbove)
+            && SameBits(body.LocalRotation, facedLocal)) return;
+        body.EulerAngles = angles;
+        faced = true;
+        facedAngles = angles;
+        facedAbove = above;
+        facedLocal = body.LocalRotation;
     }
+
+    private bool faced;
+    private Vector3 facedAngles;
+    private Quaternion facedAbove;
+    private Quaternion facedLocal;
+
+    private static bool SameBits<T>(T a, T b) where T : struct =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     protected void PlayHit(Vector3 at)
     {
