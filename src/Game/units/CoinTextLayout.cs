@@ -54,9 +54,6 @@ public sealed class CoinTextLayout : Behaviour
     // changes with it (the troops' kept boxes hold the key they were worked out under).
     private View _view;
     private int _viewKey = 1;
-    private Transform? _keyedParent;
-    private Matrix4x4 _keyedWorld;
-    private int _parentKey = 1;
 
     /// <summary>
     /// <see cref="Camera.WorldToScreenPoint"/> and <see cref="Camera.PixelsPerUnitAt"/> with the camera's
@@ -255,29 +252,24 @@ public sealed class CoinTextLayout : Behaviour
             if (barObj is null || !barObj.ActiveInHierarchy) continue;
             var bar = barObj.GetComponent<Image>();
             if (bar is null) continue;
-            var barRect = bar.RectTransform;
             var shown = bar.DrawColor.A > 0.1f;
             var kept = t.BarBoxes;
-            if (kept.Read(this, t, barRect))
+            var barRect = bar.RectTransform;
+            if (!kept.Read(_viewKey, barRect))
             {
-                // Nothing the boxes are worked out from has changed: last frame's boxes, in the same order.
-                if (shown) Add(kept.Bar);
-                for (var b = 0; b < kept.BadgeCount; b++) Add(kept.Badge(b));
-                continue;
+                if (kept.TooMany)
+                {
+                    // More badges than are kept: worked out as they are read, every frame.
+                    if (shown) Add(BoxOf(barRect.LocalRect, barRect.WorldMatrix));
+                    for (var c = 0; c < barRect.ChildCount; c++)
+                        if (barRect.GetChild(c) is RectTransform child && child.Owner.Name == "badge") Add(BoxOf(child.LocalRect, child.WorldMatrix));
+                    continue;
+                }
+                kept.Work(this);
             }
-            // The badge rides on the bar: its matrix follows from the bar's.
-            var barWorld = Below(barRect, t.Transform, WorldOf(t.Transform));
-            var barBox = BoxOf(barRect, barWorld);
-            if (shown) Add(barBox);
-            var badges = 0;
-            for (var c = 0; c < barRect.ChildCount; c++)
-            {
-                if (barRect.GetChild(c) is not RectTransform child || child.Owner.Name != "badge") continue;
-                var box = BoxOf(child, child.LocalMatrix * barWorld);
-                Add(box);
-                kept.KeepBadge(badges++, box);
-            }
-            kept.Keep(barBox, badges);
+            // In the order the bar and its badges are read: the bar (when it shows), then each badge.
+            if (shown) Add(kept.Bar);
+            for (var b = 0; b < kept.BadgeCount; b++) Add(kept.Badge(b));
         }
     }
 
@@ -302,40 +294,16 @@ public sealed class CoinTextLayout : Behaviour
         {
             _troopsParent = parent;
             _troopsParentWorld = parent.WorldMatrix;
-            // A new key whenever the parent or its world matrix (bit for bit) is not the one seen last.
-            if (!ReferenceEquals(parent, _keyedParent) || !SameBits(_troopsParentWorld, _keyedWorld))
-            {
-                _keyedParent = parent;
-                _keyedWorld = _troopsParentWorld;
-                _parentKey++;
-            }
         }
         return _troopsParentWorld;
-    }
-
-    /// <summary>Stands for the troops' parent and its world matrix this frame: equal keys, equal matrices.</summary>
-    private int ParentKey(Transform parent)
-    {
-        ParentWorld(parent);
-        return _parentKey;
     }
 
     private static bool SameBits<T>(in T a, in T b) where T : struct =>
         MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
-    /// <summary><see cref="Transform.WorldMatrix"/> of <paramref name="t"/> from its ancestor's, in the same order.</summary>
-    private static Matrix4x4 Below(Transform t, Transform ancestor, in Matrix4x4 ancestorWorld)
-    {
-        if (ReferenceEquals(t, ancestor)) return ancestorWorld;
-        // Not below it after all: the transform's own walk.
-        if (t.Parent is not { } parent) return t.WorldMatrix;
-        return t.LocalMatrix * Below(parent, ancestor, ancestorWorld);
-    }
-
     // A bar's or badge's box on screen; none when it is behind the camera.
-    private Box? BoxOf(RectTransform rt, in Matrix4x4 m)
+    private Box? BoxOf(in Rect local, in Matrix4x4 m)
     {
-        var local = rt.LocalRect;
         var c = _view.ToScreen(Vector3.Transform(new Vector3(local.Center, 0f), m));
         if (c.Z <= _view.Near) return null;
         var px = new Vector3(m.M11, m.M12, m.M13).Length() * _view.PixelsPerUnitAt(c.Z);
@@ -345,11 +313,10 @@ public sealed class CoinTextLayout : Behaviour
     }
 
     /// <summary>
-    /// A troop's bar and badge boxes as last worked out, and every figure they were worked out from: the
-    /// troops' parent, the troop's place, turn and size, the hud's, bar's and badges' rectangles and the
-    /// camera's view. While all of them read the same, bit for bit, the boxes are the same, so a troop
-    /// standing still with a settled bar costs a few reads a frame instead of five matrix products and
-    /// two projections. (The depth of the bar and badge in their canvas is set when the troop is built.)
+    /// A troop's bar and badge boxes as last worked out, with what they were worked out from: the bar's
+    /// and badges' world matrices (kept by the transforms themselves, so reading them again is cheap),
+    /// their rectangles and the camera's view. While all of these read the same, bit for bit, the boxes
+    /// are the same, so a troop with a settled bar costs a few reads a frame instead of two projections.
     /// </summary>
     internal sealed class KeptBoxes : ICloneableWithMap
     {
@@ -357,7 +324,6 @@ public sealed class CoinTextLayout : Behaviour
         private Figures _was;
         private Figures _now;
         private bool _kept;
-        private bool _readable;
         private Box? _badge0;
         private Box? _badge1;
 
@@ -370,91 +336,64 @@ public sealed class CoinTextLayout : Behaviour
 
         public Box? Badge(int i) => i == 0 ? _badge0 : _badge1;
 
-        /// <summary>Reads the figures of this frame; true when they are those the kept boxes were worked out from.</summary>
-        public bool Read(CoinTextLayout layout, Troop troop, RectTransform bar)
+        /// <summary>Reads this frame's figures; true when they are those the kept boxes were worked out from.</summary>
+        public bool Read(int viewKey, RectTransform bar)
         {
-            _readable = false;
-            var t = troop.Transform;
-            if (bar.Parent is not RectTransform hud || !ReferenceEquals(hud.Parent, t)) return false;
             ref var f = ref _now;
             f = default;
-            f.Parent = t.Parent is { } parent ? layout.ParentKey(parent) : 0;
-            f.View = layout._viewKey;
-            f.Position = t.LocalPosition;
-            f.Rotation = t.LocalRotation;
-            f.Scale = t.LocalScale;
-            f.HudPosition = hud.LocalPosition;
-            f.HudRotation = hud.LocalRotation;
-            f.HudScale = hud.LocalScale;
-            f.HudPivot = hud.Pivot;
-            f.HudSize = hud.Size;
-            f.Bar = Shape.Of(bar);
+            TooMany = false;
+            f.View = viewKey;
+            f.BarWorld = bar.WorldMatrix;
+            f.BarRect = bar.LocalRect;
             for (var c = 0; c < bar.ChildCount; c++)
             {
                 if (bar.GetChild(c) is not RectTransform child || child.Owner.Name != "badge") continue;
-                if (f.Badges == MostBadges) return false;
-                if (f.Badges++ == 0) f.Badge0 = Shape.Of(child);
-                else f.Badge1 = Shape.Of(child);
+                if (f.Badges == MostBadges)
+                {
+                    TooMany = true;
+                    _kept = false;
+                    return false;
+                }
+                if (f.Badges++ == 0)
+                {
+                    f.Badge0World = child.WorldMatrix;
+                    f.Badge0Rect = child.LocalRect;
+                }
+                else
+                {
+                    f.Badge1World = child.WorldMatrix;
+                    f.Badge1Rect = child.LocalRect;
+                }
             }
-            _readable = true;
-            return _kept && MemoryMarshal.AsBytes(new ReadOnlySpan<Figures>(in _now)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Figures>(in _was)));
+            return _kept && SameBits(_now, _was);
         }
 
-        public void KeepBadge(int i, Box? box)
+        /// <summary>More badges than are kept were read: the boxes are not kept.</summary>
+        public bool TooMany { get; private set; }
+
+        /// <summary>Works the boxes out from the figures just read, and keeps them with those figures.</summary>
+        public void Work(CoinTextLayout layout)
         {
-            if (i == 0) _badge0 = box;
-            else if (i == 1) _badge1 = box;
+            ref readonly var f = ref _now;
+            Bar = layout.BoxOf(f.BarRect, f.BarWorld);
+            BadgeCount = f.Badges;
+            _badge0 = f.Badges > 0 ? layout.BoxOf(f.Badge0Rect, f.Badge0World) : null;
+            _badge1 = f.Badges > 1 ? layout.BoxOf(f.Badge1Rect, f.Badge1World) : null;
+            _was = _now;
+            _kept = true;
         }
 
-        /// <summary>Keeps the boxes just worked out with the figures read this frame (when they could all be read).</summary>
-        public void Keep(Box? bar, int badges)
-        {
-            Bar = bar;
-            BadgeCount = Math.Min(badges, MostBadges);
-            _kept = _readable && badges <= MostBadges;
-            if (_kept) _was = _now;
-        }
-
-        // Everything the boxes are worked out from, in one block compared bit for bit (no gaps: all 4-byte figures).
+        // Everything the boxes are worked out from, in one block compared bit for bit (all 4-byte figures, no gaps).
         private struct Figures
         {
-            public int Parent;
             public int View;
             public int Badges;
-            public Vector3 Position;
-            public Quaternion Rotation;
-            public Vector3 Scale;
-            public Vector3 HudPosition;
-            public Quaternion HudRotation;
-            public Vector3 HudScale;
-            public Vector2 HudPivot;
-            public Vector2 HudSize;
-            public Shape Bar;
-            public Shape Badge0;
-            public Shape Badge1;
-        }
-
-        // What a rectangle under the hud gives its matrix and its box.
-        private struct Shape
-        {
-            public Vector2 Anchored;
-            public Vector2 AnchorMin;
-            public Vector2 AnchorMax;
-            public Vector2 Pivot;
-            public Vector2 SizeDelta;
-            public Quaternion Rotation;
-            public Vector3 Scale;
-
-            public static Shape Of(RectTransform r) => new()
-            {
-                Anchored = r.AnchoredPosition,
-                AnchorMin = r.AnchorMin,
-                AnchorMax = r.AnchorMax,
-                Pivot = r.Pivot,
-                SizeDelta = r.SizeDelta,
-                Rotation = r.LocalRotation,
-                Scale = r.LocalScale,
-            };
+            public Matrix4x4 BarWorld;
+            public Rect BarRect;
+            public Matrix4x4 Badge0World;
+            public Rect Badge0Rect;
+            public Matrix4x4 Badge1World;
+            public Rect Badge1Rect;
         }
     }
 
