@@ -40,16 +40,14 @@ public class Transform
     [Flags]
     private enum Kept : byte { Local = 1, World = 2, Position = 4, Rotation = 8, Scale = 16, ToCanvas = 32, FromCanvas = 64 }
 
-    // What the pointer's hit test keeps of an interface element: made on the first test, reused after.
-    private sealed class CanvasKept
+    /// <summary>What the pointer's hit test keeps of an interface element (held in place, so a test allocates nothing).</summary>
+    internal struct CanvasKept
     {
         public Transform? Canvas;
         public Matrix4x4 ToCanvas;
         public Matrix4x4 FromCanvas;
         public bool Invertible;
     }
-
-    private CanvasKept? _canvasKept;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -322,8 +320,9 @@ public class Transform
     /// </summary>
     internal Matrix4x4 ToCanvas(Transform canvas, in Matrix4x4 parentToCanvas)
     {
-        if (!Fresh()) return LocalMatrix * parentToCanvas;
-        var k = _canvasKept ??= new CanvasKept();
+        // Only interface rectangles keep it: the hit test meets little else.
+        if (this is not UI.RectTransform rect || !Fresh()) return LocalMatrix * parentToCanvas;
+        ref var k = ref rect.CanvasMatrices;
         if ((_kept & Kept.ToCanvas) == 0 || k.Canvas != canvas)
         {
             k.ToCanvas = LocalMatrix * parentToCanvas;
@@ -337,8 +336,8 @@ public class Transform
     /// <summary>The inverse of <see cref="ToCanvas"/> as last asked for; false when it has none.</summary>
     internal bool FromCanvas(in Matrix4x4 toCanvas, out Matrix4x4 inverse)
     {
-        var k = _canvasKept;
-        if (k is null || !Fresh() || (_kept & Kept.ToCanvas) == 0) return Matrix4x4.Invert(toCanvas, out inverse);
+        if (this is not UI.RectTransform rect || !Fresh() || (_kept & Kept.ToCanvas) == 0) return Matrix4x4.Invert(toCanvas, out inverse);
+        ref var k = ref rect.CanvasMatrices;
         if ((_kept & Kept.FromCanvas) == 0)
         {
             k.Invertible = Matrix4x4.Invert(k.ToCanvas, out k.FromCanvas);

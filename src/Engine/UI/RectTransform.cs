@@ -24,6 +24,9 @@ public sealed class RectTransform : Transform
     private Canvas? _driven;
     private bool _drivenKnown;
 
+    /// <summary>The hit test's matrices to the canvas and back (see <see cref="Transform.ToCanvas"/>).</summary>
+    internal CanvasKept CanvasMatrices;
+
     internal RectTransform(SceneObject owner) : base(owner) { }
 
     /// <summary>Lower-left anchor, as a fraction of the parent's size.</summary>
