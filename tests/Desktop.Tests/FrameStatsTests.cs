@@ -196,7 +196,7 @@ public class FrameStatsTests
             var steps = StartLines(run.Stderr);
             Assert.Equal("Main", steps[0].Step);
             var names = steps.Select(s => s.Step).ToList();
-            foreach (var step in new[] { "command line read", "window.json read", "InitWindow", "frame drawn", "frame presented" })
+            foreach (var step in new[] { "command line read", "window.json read (worker)", "InitWindow", "frame drawn", "frame presented" })
                 Assert.Single(names, step);
             // The game boots on a worker thread while the window opens; both come before the first frame.
             var booted = names.IndexOf("game booted (worker)");

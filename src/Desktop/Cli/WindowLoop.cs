@@ -16,8 +16,13 @@ public static class WindowLoop
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
-        var state = WindowState.Load(dataFolder, log.Info);
-        StartLog.Mark("window.json read");
+        // Where the window was left is only needed to show it, once it is open: read meanwhile, on another thread.
+        var placing = Task.Run(() =>
+        {
+            var read = WindowState.Load(dataFolder, log.Info);
+            StartLog.Mark("window.json read");
+            return read;
+        });
         // The game gets ready on another thread while the window opens (the save, the sound device, the world and
         // its first scene): none of it needs the window, nor the window any of it. Drawing stays on this thread.
         // A save in use by another copy is neither opened nor shown a window: that copy says so in its own.
@@ -27,7 +32,7 @@ public static class WindowLoop
             : Boot(options, dataFolder, log, tape, stderr, milliseconds => window?.Shake(milliseconds)));
         try
         {
-            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps, state, displayCheck, hidden: true);
+            window = new RaylibWindow(DeviceSetup.GameWidth, DeviceSetup.GameHeight, log.Info, options.Fps, null, displayCheck, hidden: true);
         }
         catch (DisplayUnavailableException ex)
         {
@@ -46,6 +51,7 @@ public static class WindowLoop
             window.KeepsCheckedDisplay = true;
             throw new Engine.Storage.StoreInUseException(saveInUse.File);
         }
+        var state = placing.GetAwaiter().GetResult();
         window.Show(state);
         StartLog.Mark("window ready");
         var (audio, booted) = booting.GetAwaiter().GetResult() ?? throw new InvalidOperationException("the game did not boot");
