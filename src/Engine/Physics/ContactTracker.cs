@@ -206,10 +206,12 @@ internal sealed class ContactTracker
 
     private static void Send(SceneObject target, Collision collision, Kind kind)
     {
+        var wanted = kind switch { Kind.Enter => ContactHandlers.Enter, Kind.Stay => ContactHandlers.Stay, _ => ContactHandlers.Exit };
         var list = target.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b.DestroyedFlag) continue;
+            // Behaviours whose type leaves this call empty are passed over: nothing would happen.
+            if (list[i] is not Behaviour b || b.DestroyedFlag || (ContactHandlers.Of(b) & wanted) == 0) continue;
             switch (kind)
             {
                 case Kind.Enter: b.OnCollisionEnter(collision); break;

@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using ClawArrow.Engine.Scenes;
+
+namespace ClawArrow.Engine.Physics;
+
+/// <summary>
+/// Which contact calls a behaviour's type overrides, found once per type, so contacts skip the
+/// behaviours that would only run the empty base method.
+/// </summary>
+internal static class ContactHandlers
+{
+    public const byte Known = 1;
+    public const byte Enter = 2;
+    public const byte Stay = 4;
+    public const byte Exit = 8;
+
+    private static readonly ConcurrentDictionary<Type, byte> ByType = new();
+
+    public static byte Of(Behaviour b)
+    {
+        var calls = b.ContactCalls;
+        if (calls == 0) b.ContactCalls = calls = ByType.GetOrAdd(b.GetType(), static t => Find(t));
+        return calls;
+    }
+
+    // Any method of one of these names declared below Behaviour counts, overload or not: calling a
+    // behaviour that turns out not to need it costs only time.
+    private static byte Find(Type type)
+    {
+        var calls = Known;
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(declared))
+            {
+                switch (m.Name)
+                {
+                    case nameof(Behaviour.OnCollisionEnter): calls |= Enter; break;
+                    case nameof(Behaviour.OnCollisionStay): calls |= Stay; break;
+                    case nameof(Behaviour.OnCollisionExit): calls |= Exit; break;
+                }
+            }
+        }
+        return calls;
+    }
+}
