@@ -13,7 +13,9 @@ namespace ClawArrow.Engine.Animation;
 public sealed class AnimationPlayer : Behaviour
 {
     private List<AnimationClip> _clips = new();
+    // Each clip's parts, kept in place and looked up again (into the same array) after the player is re-enabled.
     private Transform?[]?[] _bindings = Array.Empty<Transform?[]?>();
+    private bool[] _bound = Array.Empty<bool>();
     private AnimationClip? _current;
     private int _currentIndex = -1;
     private float _time;
@@ -38,12 +40,13 @@ public sealed class AnimationPlayer : Behaviour
         if (i >= 0)
         {
             _clips[i] = clip;
-            _bindings[i] = null;
+            _bound[i] = false;
             if (_currentIndex == i) _current = clip;
             return;
         }
         _clips.Add(clip);
         Array.Resize(ref _bindings, _clips.Count);
+        Array.Resize(ref _bound, _clips.Count);
     }
 
     public AnimationClip? GetClip(string name)
@@ -76,7 +79,7 @@ public sealed class AnimationPlayer : Behaviour
     protected internal override void OnEnable()
     {
         // Parts may have been added, removed or renamed while the player was off.
-        Array.Clear(_bindings);
+        Array.Clear(_bound);
         if (DefaultState is not null && IndexOf(DefaultState) >= 0)
         {
             _current = null;
@@ -87,7 +90,10 @@ public sealed class AnimationPlayer : Behaviour
     protected internal override void OnCloned(CloneMap map)
     {
         Tracked = false;
+        // The copy's own arrays, made with it rather than the first time each clip plays.
         _bindings = new Transform?[]?[_clips.Count];
+        _bound = new bool[_clips.Count];
+        for (var i = 0; i < _clips.Count; i++) _bindings[i] = new Transform?[_clips[i].Tracks.Count];
     }
 
     /// <summary>Advances the current state by the frame's game time and writes its pose.</summary>
@@ -105,7 +111,12 @@ public sealed class AnimationPlayer : Behaviour
         {
             _time = clip.Length;
         }
-        var parts = _bindings[_currentIndex] ??= Resolve(clip);
+        if (!_bound[_currentIndex])
+        {
+            Resolve(clip, ref _bindings[_currentIndex]);
+            _bound[_currentIndex] = true;
+        }
+        var parts = _bindings[_currentIndex]!;
         var tracks = clip.TrackList;
         for (var i = 0; i < tracks.Count; i++)
         {
@@ -129,12 +140,11 @@ public sealed class AnimationPlayer : Behaviour
         }
     }
 
-    private Transform?[] Resolve(AnimationClip clip)
+    private void Resolve(AnimationClip clip, ref Transform?[]? parts)
     {
         var tracks = clip.Tracks;
-        var parts = new Transform?[tracks.Count];
+        if (parts is null || parts.Length != tracks.Count) parts = new Transform?[tracks.Count];
         for (var i = 0; i < parts.Length; i++) parts[i] = FindPart(Transform, tracks[i].Path);
-        return parts;
     }
 
     private static Transform? FindPart(Transform root, string path)

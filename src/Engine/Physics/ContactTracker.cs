@@ -1,3 +1,4 @@
+using System.Numerics;
 using ClawArrow.Engine.Scenes;
 
 namespace ClawArrow.Engine.Physics;
@@ -16,6 +17,9 @@ internal sealed class ContactTracker
 {
     // Below this many bodies, testing every pair costs less than sorting.
     private const int SweepFrom = 12;
+
+    // Pairs made ahead per body: a crowd in full contact touches about this many neighbours each.
+    private const int PairsPerBody = 2;
 
     private readonly PairSet<ContactPair> _pairs = new();
 
@@ -41,6 +45,12 @@ internal sealed class ContactTracker
     }
 
     public int LiveCount => _pairs.Live.Count;
+
+    /// <summary>
+    /// Makes contact pairs ahead for this many bodies, in steps that double, so contacts that begin later,
+    /// and most bodies woken later (a troop's arrows at its first shot), allocate nothing.
+    /// </summary>
+    public void Reserve(int bodies) => _pairs.Reserve((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, bodies * PairsPerBody)));
 
     public void Step(List<Collider> colliders, LayerMatrix layers, float contactOffset)
     {

@@ -9,6 +9,7 @@ internal sealed class PairSet<TPair> where TPair : PairBase, new()
     private readonly Dictionary<long, TPair> _byKey = new(256);
     private readonly Stack<TPair> _pool = new(64);
     private int _step;
+    private int _made;
 
     /// <summary>Pairs touching as of the last step, in the order they began.</summary>
     public readonly List<TPair> Live = new(256);
@@ -26,13 +27,29 @@ internal sealed class PairSet<TPair> where TPair : PairBase, new()
             pair.Stamp = _step;
             return false;
         }
-        pair = _pool.Count > 0 ? _pool.Pop() : new TPair();
+        if (_pool.Count > 0) pair = _pool.Pop();
+        else
+        {
+            pair = new TPair();
+            _made++;
+        }
         pair.Key = key;
         pair.Stamp = _step;
         pair.IsNew = true;
         _byKey.Add(key, pair);
         Live.Add(pair);
         return true;
+    }
+
+    /// <summary>Makes pairs ahead, so that up to <paramref name="pairs"/> touching at once take nothing new.</summary>
+    public void Reserve(int pairs)
+    {
+        if (_made >= pairs) return;
+        _pool.EnsureCapacity(pairs);
+        _byKey.EnsureCapacity(pairs);
+        Live.EnsureCapacity(pairs);
+        Ended.EnsureCapacity(pairs);
+        for (; _made < pairs; _made++) _pool.Push(new TPair());
     }
 
     /// <summary>Moves every pair not touched this step to <see cref="Ended"/>.</summary>

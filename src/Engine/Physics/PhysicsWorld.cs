@@ -96,6 +96,7 @@ public sealed class PhysicsWorld
     {
         c.Id = ++_nextId;
         _colliders.Add(c);
+        _contacts.Reserve(_colliders.Count);
     }
 
     internal void Unregister(Collider c) => _colliders.Remove(c);

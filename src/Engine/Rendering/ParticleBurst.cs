@@ -5,11 +5,13 @@ namespace ClawArrow.Engine.Rendering;
 
 /// <summary>
 /// A burst of small coloured particles thrown out from the object's position and falling back, in
-/// world space. Particles live in a fixed buffer: playing never allocates after the first time.
+/// world space. Particles live in a fixed buffer, made with the burst (and when its count changes), so
+/// playing allocates nothing.
 /// </summary>
 public sealed class ParticleBurst : Component
 {
-    private Particle[] _particles = Array.Empty<Particle>();
+    private Particle[] _particles = new Particle[12];
+    private int _count = 12;
 
     public struct Particle
     {
@@ -20,7 +22,16 @@ public sealed class ParticleBurst : Component
         public float Size;
     }
 
-    public int Count { get; set; } = 12;
+    public int Count
+    {
+        get => _count;
+        set
+        {
+            _count = value;
+            // A burst in the air keeps its particles; the next Play makes the buffer instead.
+            if (!IsPlaying && value >= 0 && _particles.Length != value) _particles = new Particle[value];
+        }
+    }
 
     public Color Color { get; set; } = new(1f, 0.85f, 0.3f);
 
@@ -84,7 +95,7 @@ public sealed class ParticleBurst : Component
 
     protected internal override void OnCloned(CloneMap map)
     {
-        _particles = Array.Empty<Particle>();
         IsPlaying = false;
+        _particles = new Particle[Math.Max(0, Count)];
     }
 }
