@@ -13,6 +13,8 @@ public sealed partial class LocalAdNetwork
         if (_banners.ContainsKey(adUnitId)) return;
         var banner = new Banner(adUnitId, position);
         _banners[adUnitId] = banner;
+        // Built now, hidden, so the first show (often mid-battle) only switches the strip on.
+        Screen();
         LoadBanner(banner);
     }
 
