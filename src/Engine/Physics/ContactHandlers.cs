@@ -5,8 +5,8 @@ using ClawArrow.Engine.Scenes;
 namespace ClawArrow.Engine.Physics;
 
 /// <summary>
-/// Which contact calls a behaviour's type overrides, found once per type, so contacts skip the
-/// behaviours that would only run the empty base method.
+/// Which contact calls a component's type overrides, found once per type, so contacts skip the
+/// components that are no behaviour and the behaviours that would only run the empty base method.
 /// </summary>
 internal static class ContactHandlers
 {
@@ -17,7 +17,7 @@ internal static class ContactHandlers
 
     private static readonly ConcurrentDictionary<Type, byte> ByType = new();
 
-    public static byte Of(Behaviour b)
+    public static byte Of(Component b)
     {
         var calls = b.ContactCalls;
         if (calls == 0) b.ContactCalls = calls = ByType.GetOrAdd(b.GetType(), static t => Find(t));
@@ -29,6 +29,7 @@ internal static class ContactHandlers
     private static byte Find(Type type)
     {
         var calls = Known;
+        if (!type.IsSubclassOf(typeof(Behaviour))) return calls;
         const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {

@@ -220,8 +220,11 @@ internal sealed class ContactTracker
         var list = target.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
-            // Behaviours whose type leaves this call empty are passed over: nothing would happen.
-            if (list[i] is not Behaviour b || b.DestroyedFlag || (ContactHandlers.Of(b) & wanted) == 0) continue;
+            // Components that are no behaviour, or whose type leaves this call empty, are passed over
+            // without a type test: nothing would happen.
+            var c = list[i];
+            if ((ContactHandlers.Of(c) & wanted) == 0 || c.DestroyedFlag) continue;
+            var b = (Behaviour)c;
             switch (kind)
             {
                 case Kind.Enter: b.OnCollisionEnter(collision); break;

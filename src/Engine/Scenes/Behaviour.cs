@@ -15,9 +15,6 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;
     internal bool Registered;
 
-    // Which contact calls this behaviour's type overrides; 0 until first asked (Physics.ContactHandlers).
-    internal byte ContactCalls;
-
     public bool Enabled
     {
         get => _enabled;

@@ -9,6 +9,9 @@ public abstract class Component
     internal bool Awoken;
     internal bool DestroyedFlag;
 
+    // Which contact calls this component's type overrides; 0 until first asked (Physics.ContactHandlers).
+    internal byte ContactCalls;
+
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject GameObject { get; internal set; } = null!;
 
