@@ -29,6 +29,10 @@ internal sealed class ContactTracker
     private int[] _order = new int[128];
     private float[] _starts = new float[128];
     private readonly List<long> _touching = new(256);
+    // The last sweep's bodies, by collider, and how it ordered them: while the same colliders stay
+    // live, that order is nearly right again and an insertion sort finishes it.
+    private Collider?[] _swept = new Collider?[128];
+    private int _sweptCount;
 #if DEBUG
     private readonly List<long> _everyPair = new(256);
 #endif
@@ -96,6 +100,8 @@ internal sealed class ContactTracker
             _bodies = new Body[size];
             _order = new int[size];
             _starts = new float[size];
+            _swept = new Collider?[size];
+            _sweptCount = 0;
         }
         var n = 0;
         var finite = true;
@@ -156,12 +162,35 @@ internal sealed class ContactTracker
         var n = _count;
         var order = _order;
         var starts = _starts;
-        for (var i = 0; i < n; i++)
+        if (SameBodiesAsLastSweep())
         {
-            order[i] = i;
-            starts[i] = _bodies[i].MinX;
+            // Ties may come out in another order than a fresh sort gives them; the spans that tie
+            // still meet (no span ends before it starts), so the same pairs are found.
+            for (var p = 0; p < n; p++) starts[p] = _bodies[order[p]].MinX;
+            for (var p = 1; p < n; p++)
+            {
+                var key = starts[p];
+                var body = order[p];
+                var q = p - 1;
+                while (q >= 0 && starts[q] > key)
+                {
+                    starts[q + 1] = starts[q];
+                    order[q + 1] = order[q];
+                    q--;
+                }
+                starts[q + 1] = key;
+                order[q + 1] = body;
+            }
         }
-        Array.Sort(starts, order, 0, n);
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                order[i] = i;
+                starts[i] = _bodies[i].MinX;
+            }
+            Array.Sort(starts, order, 0, n);
+        }
         for (var p = 0; p < n; p++)
         {
             var i = order[p];
@@ -176,6 +205,21 @@ internal sealed class ContactTracker
         }
         // The order testing every pair meets them in.
         _touching.Sort();
+    }
+
+    // Also keeps this step's bodies for the next sweep.
+    private bool SameBodiesAsLastSweep()
+    {
+        var n = _count;
+        var same = n == _sweptCount;
+        for (var i = 0; i < n; i++)
+        {
+            ref var b = ref _bodies[i];
+            same &= ReferenceEquals(_swept[i], b.Collider) && b.MaxX >= b.MinX;
+            _swept[i] = b.Collider;
+        }
+        _sweptCount = n;
+        return same;
     }
 
     private void Deliver()
