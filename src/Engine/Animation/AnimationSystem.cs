@@ -6,7 +6,8 @@ namespace ClawArrow.Engine.Animation;
 public sealed class AnimationSystem
 {
     private readonly World _world;
-    private readonly List<ParticleBurst> _bursts = new();
+    // Room for every troop's burst at once: a list growing mid-battle would make garbage.
+    private readonly List<ParticleBurst> _bursts = new(64);
     private readonly List<AnimationPlayer> _players = new(64);
 
     internal AnimationSystem(World world) => _world = world;

@@ -13,7 +13,8 @@ namespace ClawArrow.Engine.Timing;
 public sealed class RoutineScheduler
 {
     private readonly FrameClock _clock;
-    private readonly List<Routine> _running = new();
+    // Room for a battle's routines (each troop's melee or shots, and the screen's), so none grows the list.
+    private readonly List<Routine> _running = new(128);
 
     internal RoutineScheduler(FrameClock clock) => _clock = clock;
 

@@ -9,7 +9,7 @@ public static class Vibration
     // The service handle of the world that asked last; another world (another run) looks up its own.
     private static PlatformBridge.JavaObject? vibrator;
 
-    /// <summary>Whether this world has the service handle: not until its first vibration that passes the setting.</summary>
+    /// <summary>Whether this world has the service handle: not until its first vibration or battle that passes the setting.</summary>
     public static bool HasHandlesIn(World world) => vibrator is not null && vibrator.World == world;
 
     public static void Vibrate(long milliseconds)
@@ -17,6 +17,14 @@ public static class Vibration
         var ui = UIController.instace;
         if (!ui.IsAlive() || ui!.vibrate == 0) return;
         Service(ui.World).Call("vibrate", milliseconds);
+    }
+
+    /// <summary>Looks the service up ahead (as a battle starts), so the first hit's buzz makes no garbage; obeys the setting.</summary>
+    public static void Prepare()
+    {
+        var ui = UIController.instace;
+        if (!ui.IsAlive() || ui!.vibrate == 0) return;
+        Service(ui.World);
     }
 
     /// <summary>Stops a running buzz; not gated by the setting.</summary>

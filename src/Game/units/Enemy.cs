@@ -69,6 +69,8 @@ public sealed class Enemy : Fighter<Enemy, Ally>
     // Each coin text's two tweens made (and stopped) before the fight, so its first hits make no garbage.
     protected override void EnterBattle()
     {
+        // A copied troop's queue starts with no room; the first waiting text would make it.
+        waitingTexts.EnsureCapacity(8);
         for (var i = 0; i < txt_moneys.Length && i < textGrows.Length; i++)
         {
             var rect = (RectTransform)txt_moneys[i].Transform;

@@ -112,6 +112,7 @@ public abstract class Troop : Behaviour
         freeze ??= () => anim.Enabled = false;
         barTween ??= Stopped(World.Tweens.Float(0f, 0f, 0f, Nothing));
         freezeTween ??= Stopped(World.Tweens.Float(0f, 0f, 0f, Nothing));
+        Vibration.Prepare();
     }
 
     /// <summary>A tween made only to be played again later: stopped before it ever runs.</summary>
