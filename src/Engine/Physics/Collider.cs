@@ -26,6 +26,11 @@ public abstract class Collider : Component
 
     internal abstract WorldShape GetWorldShape();
 
+    // Contact pairs are made ahead for every body as it is made, not when it first wakes (an arrow at its first shot).
+    protected internal override void OnAdded() => World.Physics.Expect();
+
+    protected internal override void OnCloned(CloneMap map) => World.Physics.Expect();
+
     internal override void InternalAwake() => World.Physics.Register(this);
 
     internal override void InternalDestroy() => World.Physics.Unregister(this);

@@ -18,8 +18,8 @@ internal sealed class ContactTracker
     // Below this many bodies, testing every pair costs less than sorting.
     private const int SweepFrom = 12;
 
-    // Pairs made ahead per body: a crowd in full contact touches about this many neighbours each.
-    private const int PairsPerBody = 2;
+    // Pairs made ahead per body: a battle in full contact has fewer touching pairs than bodies.
+    private const int PairsPerBody = 1;
 
     private readonly PairSet<ContactPair> _pairs = new();
 
@@ -51,8 +51,8 @@ internal sealed class ContactTracker
     public int LiveCount => _pairs.Live.Count;
 
     /// <summary>
-    /// Makes contact pairs ahead for this many bodies, in steps that double, so contacts that begin later,
-    /// and most bodies woken later (a troop's arrows at its first shot), allocate nothing.
+    /// Makes contact pairs ahead for this many bodies, in steps that double, so contacts that begin later
+    /// allocate nothing.
     /// </summary>
     public void Reserve(int bodies) => _pairs.Reserve((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, bodies * PairsPerBody)));
 

@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     private readonly List<Trigger2D> _triggers = new(32);
     private readonly LayerMatrix _layers = new();
     private readonly ContactTracker _contacts = new();
+    private int _made;
     private readonly TriggerTracker _triggerPairs = new();
     private int _nextId;
     private float _accumulator;
@@ -96,10 +97,13 @@ public sealed class PhysicsWorld
     {
         c.Id = ++_nextId;
         _colliders.Add(c);
-        _contacts.Reserve(_colliders.Count);
+        _contacts.Reserve(Math.Max(_made, _colliders.Count));
     }
 
     internal void Unregister(Collider c) => _colliders.Remove(c);
+
+    /// <summary>A collider was made in this world: its contact pairs are made now, before it wakes.</summary>
+    internal void Expect() => _contacts.Reserve(++_made);
 
     internal void Register(Trigger2D t)
     {

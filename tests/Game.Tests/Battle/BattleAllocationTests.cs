@@ -1,4 +1,5 @@
 using System.Numerics;
+using ClawArrow.Game.Board;
 using ClawArrow.Game.Data;
 using ClawArrow.Game.Tests.Support;
 
@@ -30,6 +31,46 @@ public class BattleAllocationTests
         Assert.Equal(0, allocated);
         // Hits went on paying through the measured frames.
         Assert.True(game.UI.coin > coinsBefore && coinsBefore > coinsAtFight, $"{coinsAtFight} {coinsBefore} {game.UI.coin}");
+    }
+
+    [Fact]
+    public void A_fresh_battle_allocates_nothing_from_its_first_frame()
+    {
+        // A battle played first, in a world of its own, so what the measured one runs has run once in this process.
+        FreshBattle();
+        Assert.Equal(0, FreshBattle());
+    }
+
+    // The first contacts, blows, arrows, bursts and coin texts, and the banner shown two seconds in;
+    // the bytes allocated over the fight's first six seconds.
+    private static long FreshBattle()
+    {
+        using var game = Field.Level(2, BoardFinger.Team((0, 3, 2), (0, 3, 7), (1, 3, 12), (1, 3, 11)), coin: 20_000_000);
+        var world = game.World;
+        // What the test host records of sounds and buzzes is its own, not the game's: room made for it ahead.
+        game.Host.Audio.Sounds.EnsureCapacity(8192);
+        game.Host.Vibrator.Requests.EnsureCapacity(4096);
+        // Enemies that last, so six seconds of the fight stay a fight.
+        foreach (var e in game.Level.enemies) e.hp *= 20;
+        var enemyHp = game.Level.enemies.Sum(e => e.hp);
+        var allyHp = game.Level.allies.Sum(a => a.hp);
+        // The ads service starts up in the game's first second, as the splash shows; the banner comes in the fight.
+        for (var i = 0; i < 70; i++) world.Step(1f / 60f);
+        game.Fight();
+        // The frame after the tap still handles the finger's release: the player's, not the battle's.
+        world.Step(1f / 60f);
+        var coinsAtFight = game.UI.coin;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 360; i++) world.Step(1f / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Both sides struck and were struck, and the fight was still on.
+        Assert.True(game.UI.coin > coinsAtFight, $"{coinsAtFight} {game.UI.coin}");
+        Assert.True(game.Level.enemies.Sum(e => Math.Max(0, e.curhp)) < enemyHp);
+        Assert.True(game.Level.allies.Sum(a => Math.Max(0, a.curhp)) < allyHp);
+        Assert.Equal(winstatus.none, game.Level.WinStatus);
+        return allocated;
     }
 
     [Fact]
