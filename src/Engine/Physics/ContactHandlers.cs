@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using ClawArrow.Engine.Scenes;
 
 namespace ClawArrow.Engine.Physics;
@@ -17,12 +18,15 @@ internal static class ContactHandlers
 
     private static readonly ConcurrentDictionary<Type, byte> ByType = new();
 
-    public static byte Of(Component b)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static byte Of(Component c)
     {
-        var calls = b.ContactCalls;
-        if (calls == 0) b.ContactCalls = calls = ByType.GetOrAdd(b.GetType(), static t => Find(t));
-        return calls;
+        var calls = c.ContactCalls;
+        return calls != 0 ? calls : First(c);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static byte First(Component c) => c.ContactCalls = ByType.GetOrAdd(c.GetType(), static t => Find(t));
 
     // Any method of one of these names declared below Behaviour counts, overload or not: calling a
     // behaviour that turns out not to need it costs only time.
