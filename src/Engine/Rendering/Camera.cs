@@ -96,18 +96,12 @@ public sealed class Camera : Component
     private Quaternion InverseRotation()
     {
         var rot = Transform.Rotation;
-        if (_hasInverse && Same(rot, _inverseOf)) return _inverse;
+        if (_hasInverse && MathUtil.SameBits(rot, _inverseOf)) return _inverse;
         _inverse = Quaternion.Inverse(rot);
         _inverseOf = rot;
         _hasInverse = true;
         return _inverse;
     }
-
-    private static bool Same(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Points the camera at a world point.</summary>
     public void LookAt(Vector3 target)

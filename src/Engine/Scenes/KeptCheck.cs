@@ -14,42 +14,42 @@ internal static class KeptCheck
     public static void Local(Transform t, in Matrix4x4 kept)
     {
         var fresh = LocalOf(t);
-        if (!Same(kept, fresh)) Fail(t, "local matrix", Bits(kept), Bits(fresh));
+        if (!MathUtil.SameBits(kept, fresh)) Fail(t, "local matrix", Bits(kept), Bits(fresh));
     }
 
     [Conditional("DEBUG")]
     public static void World(Transform t, in Matrix4x4 kept)
     {
         var fresh = WorldOf(t);
-        if (!Same(kept, fresh)) Fail(t, "world matrix", Bits(kept), Bits(fresh));
+        if (!MathUtil.SameBits(kept, fresh)) Fail(t, "world matrix", Bits(kept), Bits(fresh));
     }
 
     [Conditional("DEBUG")]
     public static void Position(Transform t, Vector3 kept)
     {
         var fresh = PositionOf(t);
-        if (!Same(new Vector4(kept, 0f), new Vector4(fresh, 0f))) Fail(t, "position", Bits(kept), Bits(fresh));
+        if (!MathUtil.SameBits(kept, fresh)) Fail(t, "position", Bits(kept), Bits(fresh));
     }
 
     [Conditional("DEBUG")]
     public static void Rotation(Transform t, Quaternion kept)
     {
         var fresh = RotationOf(t);
-        if (!Same(new Vector4(kept.X, kept.Y, kept.Z, kept.W), new Vector4(fresh.X, fresh.Y, fresh.Z, fresh.W))) Fail(t, "rotation", Bits(kept), Bits(fresh));
+        if (!MathUtil.SameBits(kept, fresh)) Fail(t, "rotation", Bits(kept), Bits(fresh));
     }
 
     [Conditional("DEBUG")]
     public static void Scale(Transform t, Vector3 kept)
     {
         var fresh = ScaleOf(t);
-        if (!Same(new Vector4(kept, 0f), new Vector4(fresh, 0f))) Fail(t, "lossy scale", Bits(kept), Bits(fresh));
+        if (!MathUtil.SameBits(kept, fresh)) Fail(t, "lossy scale", Bits(kept), Bits(fresh));
     }
 
     [Conditional("DEBUG")]
     public static void ToCanvas(Transform t, Transform canvas, in Matrix4x4 kept)
     {
         var fresh = ToCanvasOf(t, canvas);
-        if (!Same(kept, fresh)) Fail(t, "matrix to its canvas", Bits(kept), Bits(fresh));
+        if (!MathUtil.SameBits(kept, fresh)) Fail(t, "matrix to its canvas", Bits(kept), Bits(fresh));
     }
 
     public static Matrix4x4 ToCanvasOf(Transform t, Transform canvas) =>
@@ -65,20 +65,6 @@ internal static class KeptCheck
     public static Quaternion RotationOf(Transform t) => t.Parent is null ? t.LocalRotation : Quaternion.Normalize(RotationOf(t.Parent) * t.LocalRotation);
 
     public static Vector3 ScaleOf(Transform t) => t.Parent is null ? t.LocalScale : t.LocalScale * ScaleOf(t.Parent);
-
-    private static bool Same(in Matrix4x4 a, in Matrix4x4 b)
-    {
-        for (var r = 0; r < 4; r++)
-            for (var c = 0; c < 4; c++)
-                if (BitConverter.SingleToInt32Bits(a[r, c]) != BitConverter.SingleToInt32Bits(b[r, c])) return false;
-        return true;
-    }
-
-    private static bool Same(Vector4 a, Vector4 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static void Fail(Transform t, string what, string kept, string fresh) =>
         throw new InvalidOperationException($"The kept {what} of '{t.Owner.Name}' is {kept}, a fresh walk gives {fresh}.");

@@ -5,6 +5,24 @@ namespace ClawArrow.Engine.Scenes;
 /// <summary>Small vector and angle helpers shared by the engine and the game.</summary>
 public static class MathUtil
 {
+    // The same bits, unlike ==, which calls 0 and -0 equal and NaN unequal to itself: what a value worked out
+    // from another still holds when the other is set again to the same bits.
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    /// <summary>Any other plain value, byte for byte.</summary>
+    public static bool SameBits<T>(in T a, in T b) where T : struct =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
+
     public const float Rad2Deg = 57.29578f;
     public const float Deg2Rad = 1f / Rad2Deg;
 

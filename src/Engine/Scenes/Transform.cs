@@ -65,7 +65,7 @@ public class Transform
         get => _localPosition;
         set
         {
-            if (Same(_localPosition, value)) return;
+            if (MathUtil.SameBits(_localPosition, value)) return;
             _localPosition = value;
             LocalChanged();
         }
@@ -76,7 +76,7 @@ public class Transform
         get => _localRotation;
         set
         {
-            if (Same(_localRotation, value)) return;
+            if (MathUtil.SameBits(_localRotation, value)) return;
             _localRotation = value;
             LocalChanged();
         }
@@ -87,7 +87,7 @@ public class Transform
         get => _localScale;
         set
         {
-            if (Same(_localScale, value)) return;
+            if (MathUtil.SameBits(_localScale, value)) return;
             _localScale = value;
             LocalChanged();
         }
@@ -103,7 +103,7 @@ public class Transform
         set
         {
             // Animated parts often hold an angle for frames on end: turning it into a rotation once will do.
-            if (!_hasEuler || !Same(_eulerIn, value))
+            if (!_hasEuler || !MathUtil.SameBits(_eulerIn, value))
             {
                 _eulerIn = value;
                 _eulerOut = MathUtil.FromEulerDegrees(value);
@@ -382,18 +382,6 @@ public class Transform
         _epoch = s_screenEpoch;
         return true;
     }
-
-    // The same bits, so everything kept from the old value still holds (unlike ==, which calls 0 and -0 equal).
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool Same(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private Matrix4x4 ComputeLocalMatrix() => LocalMatrixOf(_localScale, _localRotation, LocalPosition);
 

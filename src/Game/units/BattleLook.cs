@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.UI;
 using ClawArrow.Game.Board;
@@ -49,14 +48,14 @@ public sealed class BattleLook : Behaviour
         if (alpha <= 0f && _alpha < 0.05f) _alpha = 0f;
         // A settled bar is not written again: an unchanged transform keeps its worked-out matrices.
         var hudScale = new Vector3(_baseScale * _scale);
-        if (!SameBits(hud.LocalScale, hudScale)) hud.LocalScale = hudScale;
+        if (!MathUtil.SameBits(hud.LocalScale, hudScale)) hud.LocalScale = hudScale;
         bar.Color = Color.White.WithAlpha(_alpha);
         fill.Color = Color.White.WithAlpha(_alpha);
         // Without its bar the tier badge (on the bar's left end) slides over the troop's head.
         var badgeX = BadgeOffset(bar);
         var barRect = bar.RectTransform;
         var barAt = new Vector2(_barX + (-badgeX - _barX) * (1f - _alpha), barRect.AnchoredPosition.Y);
-        if (!SameBits(barRect.AnchoredPosition, barAt)) barRect.AnchoredPosition = barAt;
+        if (!MathUtil.SameBits(barRect.AnchoredPosition, barAt)) barRect.AnchoredPosition = barAt;
         Fallen(dt);
     }
 
@@ -111,6 +110,4 @@ public sealed class BattleLook : Behaviour
 
     private static readonly Color Down = Color.FromHex("#34343c");
 
-    private static bool SameBits<T>(T a, T b) where T : struct =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.Scenes;
 using ClawArrow.Engine.UI;
@@ -142,7 +141,7 @@ public sealed class CoinTextLayout : Behaviour
             _live[j + 1] = f;
         }
         var view = View.Of(cam, World.Device.ScreenWidth, World.Device.ScreenHeight);
-        if (!SameBits(view, _view)) _viewKey++;
+        if (!MathUtil.SameBits(view, _view)) _viewKey++;
         _view = view;
         _barCount = 0;
         Bars(lc.allies);
@@ -298,8 +297,6 @@ public sealed class CoinTextLayout : Behaviour
         return _troopsParentWorld;
     }
 
-    private static bool SameBits<T>(in T a, in T b) where T : struct =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     // A bar's or badge's box on screen; none when it is behind the camera.
     private Box? BoxOf(in Rect local, in Matrix4x4 m)
@@ -365,7 +362,7 @@ public sealed class CoinTextLayout : Behaviour
                     f.Badge1Rect = child.LocalRect;
                 }
             }
-            return _kept && SameBits(_now, _was);
+            return _kept && MathUtil.SameBits(_now, _was);
         }
 
         /// <summary>More badges than are kept were read: the boxes are not kept.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using ClawArrow.Engine.Animation;
 using ClawArrow.Engine.Rendering;
 using ClawArrow.Engine.Tweening;
@@ -174,8 +173,8 @@ public abstract class Troop : Behaviour
         // An archer faces its target every frame: the same way, with nothing above the body turned and the
         // body as it was left, would write the very turn it has, so it is not worked out again.
         var above = body.Parent?.Rotation ?? Quaternion.Identity;
-        if (faced && body.Parent is not null && SameBits(angles, facedAngles) && SameBits(above, facedAbove)
-            && SameBits(body.LocalRotation, facedLocal)) return;
+        if (faced && body.Parent is not null && MathUtil.SameBits(angles, facedAngles) && MathUtil.SameBits(above, facedAbove)
+            && MathUtil.SameBits(body.LocalRotation, facedLocal)) return;
         body.EulerAngles = angles;
         faced = true;
         facedAngles = angles;
@@ -188,8 +187,6 @@ public abstract class Troop : Behaviour
     private Quaternion facedAbove;
     private Quaternion facedLocal;
 
-    private static bool SameBits<T>(T a, T b) where T : struct =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     protected void PlayHit(Vector3 at)
     {
