@@ -88,21 +88,7 @@ public class StillSceneryTests
     private static byte[] Frame(GameRenderer renderer, World world, RenderTexture2D target)
     {
         renderer.Render(world, target);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var bytes = new byte[Width * Height * 3];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            }
-            return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return TexturePixels.Read(target.Texture, PixelFormat.UncompressedR8G8B8, 3);
     }
 
     private static int Differing(byte[] a, byte[] b)

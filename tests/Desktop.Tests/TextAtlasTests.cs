@@ -115,21 +115,7 @@ public class TextAtlasTests
         Raylib.ClearBackground(new RlColor(90, 110, 130, 255));
         painter.Draw(text, new Rectangle(20, 20, Width - 40, Height - 40), style);
         Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[Width * Height * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            }
-            return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return TexturePixels.Read(target.Texture, PixelFormat.UncompressedR8G8B8A8, 4);
     }
 
     private static byte[] Fade(byte[] picture, float opacity)
