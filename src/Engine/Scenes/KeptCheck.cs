@@ -52,6 +52,12 @@ internal static class KeptCheck
         if (!MathUtil.SameBits(kept, fresh)) Fail(t, "matrix to its canvas", Bits(kept), Bits(fresh));
     }
 
+    [Conditional("DEBUG")]
+    public static void Size(Transform t, Vector2 kept, Vector2 fresh)
+    {
+        if (!MathUtil.SameBits(kept, fresh)) Fail(t, "rectangle size", Bits(new Vector4(kept, 0f, 0f)), Bits(new Vector4(fresh, 0f, 0f)));
+    }
+
     public static Matrix4x4 ToCanvasOf(Transform t, Transform canvas) =>
         t == canvas ? Matrix4x4.Identity : LocalOf(t) * ToCanvasOf(t.Parent!, canvas);
 

@@ -356,6 +356,9 @@ public class Transform
     /// <summary>The screen size changed: every screen-space canvas rectangle may have.</summary>
     internal static void ScreenChanged() => Interlocked.Increment(ref s_screenEpoch);
 
+    /// <summary>Which screen size values are kept for (see <see cref="ScreenChanged"/>).</summary>
+    private protected static int ScreenEpoch => s_screenEpoch;
+
     /// <summary>
     /// A destroyed transform has left its parent's child list, so a later change above it would not reach it:
     /// from now on it (and anything ever put under it) works its values out afresh at every read.

@@ -23,6 +23,10 @@ public sealed class RectTransform : Transform
     private Vector2 _sizeDelta = new(100f, 100f);
     private Canvas? _driven;
     private bool _drivenKnown;
+    // The size, kept like the driving canvas (until a rectangle on the way up changes shape) and for one screen size.
+    private Vector2 _size;
+    private bool _sizeKnown;
+    private int _sizeEpoch;
 
     /// <summary>The hit test's matrices to the canvas and back (see <see cref="Transform.ToCanvas"/>).</summary>
     internal CanvasKept CanvasMatrices;
@@ -211,6 +215,21 @@ public sealed class RectTransform : Transform
 
     private Vector2 SizeOf(bool fresh)
     {
+        if (!fresh && _sizeKnown && Keeps && _sizeEpoch == ScreenEpoch)
+        {
+            KeptCheck.Size(this, _size, ComputeSize(fresh: true));
+            return _size;
+        }
+        var size = ComputeSize(fresh);
+        if (fresh || !Keeps) return size;
+        _size = size;
+        _sizeKnown = true;
+        _sizeEpoch = ScreenEpoch;
+        return size;
+    }
+
+    private Vector2 ComputeSize(bool fresh)
+    {
         var canvas = DrivenCanvas(fresh);
         if (canvas is not null) return canvas.CanvasSize;
         var parentSize = ParentSize(out _, fresh);
@@ -238,6 +257,7 @@ public sealed class RectTransform : Transform
     {
         _drivenKnown = false;
         _driven = null;
+        _sizeKnown = false;
     }
 
     private Vector2 ParentSize(out Vector2 parentPivot, bool fresh)
