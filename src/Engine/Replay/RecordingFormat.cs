@@ -9,14 +9,17 @@ namespace ClawArrow.Engine.Replay;
 ///     input       gap (varint: frames since the last input record), flags (u8), then by flag:
 ///                 delta (f32, real seconds), position (2 x f32, game-area pixels), back presses (varint),
 ///                 main-button presses (varint); flag bits also say held, latched press and release, outside
-///     clock       ticks (i64) and kind (u8) of one reading of the local date and time
+///     clock       ticks (i64) and kind (u8) of one reading of the local date and time; the frame it was
+///                 read in always has an input record before it (one that may change nothing), so a replay
+///                 tells the readings of its frame from those of a frame it did not read in
 ///     checkpoint  frame (varint) and state digest (u64), after every 60th frame
 ///     end         frames run (varint), flags (u8), state digest (u64) after the last frame
 ///     store       write (varint: store writes begun since the recording started, 0 before any), length
 ///                 (varint) and UTF-8 text of why saves stopped reaching the disk, empty when they do
 ///                 again; written the moment the store's status changes, so it sits among the clock
 ///                 readings of that frame
-/// A frame whose delta, finger and keys are as they were gets no record at all.
+/// A frame whose delta, finger and keys are as they were, and that reads no clock and meets no store change,
+/// gets no record at all.
 /// </summary>
 internal static class RecordingFormat
 {

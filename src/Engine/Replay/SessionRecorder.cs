@@ -28,6 +28,7 @@ public sealed class SessionRecorder : IDisposable
     private long _lastInputFrame;
     private float _lastDelta = float.NaN;
     private PointerRaw _baseline;
+    private byte _frameFlags;
     private int _backs;
     private int _primaries;
     private long _writes;
@@ -111,12 +112,24 @@ public sealed class SessionRecorder : IDisposable
         if (_primaries > 0) flags |= RecordingFormat.HasPrimary;
         var changed = flags != 0 || raw.Down != _baseline.Down || raw.PressLatched != _baseline.PressLatched
                       || raw.ReleaseLatched != _baseline.ReleaseLatched || raw.Inside != _baseline.Inside;
-        if (!changed) return;
         if (!raw.Inside) flags |= RecordingFormat.Outside;
         if (raw.Down) flags |= RecordingFormat.Down;
         if (raw.PressLatched) flags |= RecordingFormat.PressLatched;
         if (raw.ReleaseLatched) flags |= RecordingFormat.ReleaseLatched;
+        _frameFlags = flags;
+        if (changed) WriteInput(flags, realSeconds, raw.Position);
+    }
 
+    // A frame that leaves a clock or store record gets its input record first, even when nothing changed
+    // (keys pressed during the frame wait for the next one): the replay then knows the frame of every reading
+    // and never passes one over as a reading of an earlier frame that it did not make.
+    private void MarkFrame()
+    {
+        if (_frame > 0 && _lastInputFrame != _frame) WriteInput(_frameFlags, _lastDelta, _baseline.Position);
+    }
+
+    private void WriteInput(byte flags, float realSeconds, System.Numerics.Vector2 position)
+    {
         var to = Room(RecordingFormat.MaxRecordBytes);
         var n = 0;
         to[n++] = RecordingFormat.Input;
@@ -129,17 +142,23 @@ public sealed class SessionRecorder : IDisposable
         }
         if ((flags & RecordingFormat.HasPosition) != 0)
         {
-            BinaryPrimitives.WriteSingleLittleEndian(to[n..], raw.Position.X);
-            BinaryPrimitives.WriteSingleLittleEndian(to[(n + 4)..], raw.Position.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(to[n..], position.X);
+            BinaryPrimitives.WriteSingleLittleEndian(to[(n + 4)..], position.Y);
             n += 8;
         }
-        if ((flags & RecordingFormat.HasBack) != 0) n += RecordingFormat.WriteVarint(to[n..], (ulong)_backs);
-        if ((flags & RecordingFormat.HasPrimary) != 0) n += RecordingFormat.WriteVarint(to[n..], (ulong)_primaries);
+        if ((flags & RecordingFormat.HasBack) != 0)
+        {
+            n += RecordingFormat.WriteVarint(to[n..], (ulong)_backs);
+            _backs = 0;
+        }
+        if ((flags & RecordingFormat.HasPrimary) != 0)
+        {
+            n += RecordingFormat.WriteVarint(to[n..], (ulong)_primaries);
+            _primaries = 0;
+        }
         _used += n;
         _lastInputFrame = _frame;
         _lastDelta = realSeconds;
-        _backs = 0;
-        _primaries = 0;
     }
 
     /// <summary>After the frame: what the frame left becomes the baseline; every 60th frame a checkpoint.</summary>
@@ -191,6 +210,7 @@ public sealed class SessionRecorder : IDisposable
         var problem = _world.Prefs.Status.Problem;
         if (string.Equals(problem, _storeProblem, StringComparison.Ordinal)) return;
         _storeProblem = problem;
+        MarkFrame();
         var text = problem ?? "";
         if (System.Text.Encoding.UTF8.GetByteCount(text) > RecordingFormat.MaxStoreProblemBytes)
             text = text[..(RecordingFormat.MaxStoreProblemBytes / 4)];
@@ -208,6 +228,7 @@ public sealed class SessionRecorder : IDisposable
     {
         var now = _innerNow();
         if (WriteFailure is not null) return now;
+        MarkFrame();
         var to = Room(1 + 8 + 1);
         to[0] = RecordingFormat.Clock;
         BinaryPrimitives.WriteInt64LittleEndian(to[1..], now.Ticks);

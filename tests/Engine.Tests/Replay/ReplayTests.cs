@@ -51,10 +51,55 @@ public class ReplayTests
         recorder.Finish();
         var idle = Recording.Parse(output.ToArray());
         // One input record (the first frame time, 7 bytes), ten checkpoints (108), twelve clock readings
-        // of the watcher (120) and the end (12): nothing at all for the 599 frames that repeat the first.
-        Assert.Equal(1, idle.InputRecords);
+        // of the watcher (120), each after a 3-byte mark of its frame (36), and the end (12): nothing at all
+        // for the 587 other frames that repeat the first.
+        Assert.Equal(1 + 12, idle.InputRecords);
         Assert.Equal(10, idle.CheckpointCount);
-        Assert.Equal(7 + 108 + 120 + 12, output.Length - afterHeader);
+        Assert.Equal(7 + 108 + 120 + 36 + 12, output.Length - afterHeader);
+    }
+
+    public static TheoryData<string, DateTime> ClockEdges() => new()
+    {
+        { "midnight", new DateTime(2026, 12, 23, 23, 59, 58, DateTimeKind.Local) },
+        { "the 31st to the 1st", new DateTime(2027, 1, 31, 23, 59, 58, DateTimeKind.Local) },
+        { "the year's end", new DateTime(2026, 12, 31, 23, 59, 58, DateTimeKind.Local) },
+        { "a leap day", new DateTime(2028, 2, 28, 23, 59, 58, DateTimeKind.Local) },
+        { "a short month", new DateTime(2027, 2, 28, 23, 59, 58, DateTimeKind.Local) },
+    };
+
+    /// <summary>
+    /// A headless session runs faster than the wall clock, and the game reads the clock in frames where the
+    /// finger, the keys and the frame time stay as they were: the replay still gives back each reading in
+    /// its frame, not a reading of its own made up from the game's time, which would pass midnight sooner.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ClockEdges))]
+    public void Clock_readings_in_frames_without_input_replay_as_recorded_across_a_day_edge(string edge, DateTime start)
+    {
+        var world = TapeSession.NewWorld();
+        // The wall clock runs at half the game's pace, as in a headless run (which is faster still).
+        world.Device.Now = () => start.AddSeconds(world.Clock.RealtimeSinceStartup * 0.5);
+        using var output = new MemoryStream();
+        var recorder = new SessionRecorder(output, SessionHeader.Capture(world, "edge", 7, TimeSpan.Zero), world, TapeSession.Digest);
+        TapeSession.Boot(world);
+        for (var i = 0; i < 600; i++)
+        {
+            recorder.BeforeStep(1f / 60f);
+            world.Step(1f / 60f);
+            recorder.AfterStep();
+        }
+        var digest = recorder.Finish();
+        var recorded = world.FindObjectOfType<TapeSession.Watcher>()!.Log.ToString();
+        var next = start.AddDays(1).Day;
+        Assert.Contains($"day {start.Day} ", recorded, StringComparison.Ordinal);
+        Assert.Contains($"day {next} ", recorded, StringComparison.Ordinal);
+
+        var (replayer, replayed) = TapeSession.Replay(output.ToArray());
+
+        Assert.True(recorded == replayed, $"{edge}: recorded\n{recorded}replayed\n{replayed}");
+        Assert.Equal(0, replayer.ClockMismatches);
+        Assert.Null(replayer.FirstMismatchFrame);
+        Assert.Equal(digest, replayer.FinalDigest);
     }
 
     [Fact]
