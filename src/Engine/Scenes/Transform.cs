@@ -33,6 +33,7 @@ public class Transform
     private bool _stale = true;
     private bool _neverKeep;
     private int _epoch;
+    private int _stamp;
     private Vector3 _eulerIn;
     private Quaternion _eulerOut;
     private bool _hasEuler;
@@ -204,6 +205,13 @@ public class Transform
             return _lossyScale;
         }
     }
+
+    /// <summary>
+    /// A number that stays the same only while none of this transform's world values (matrix, position,
+    /// rotation, scale) and, for an interface rectangle, its rectangle can have changed: a reader that kept
+    /// something worked out from them may keep it while the stamp it read with them is unchanged.
+    /// </summary>
+    public int ChangeStamp => Fresh() ? _stamp : unchecked(++_stamp);
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -382,6 +390,7 @@ public class Transform
         Parent?.Fresh();
         _kept = _epoch == s_screenEpoch ? _kept & Kept.Local : 0;
         _stale = false;
+        _stamp = unchecked(_stamp + 1);
         _epoch = s_screenEpoch;
         return true;
     }

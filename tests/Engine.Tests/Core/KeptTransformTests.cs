@@ -183,6 +183,45 @@ public class KeptTransformTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_transform_whose_values_changed_has_a_new_change_stamp(string change)
+    {
+        var stage = new Stage();
+        for (var k = 1; k <= 3; k++)
+        {
+            var before = stage.All.Select(t => (Stamp: t.ChangeStamp, Values: ValuesOf(t))).ToList();
+            // Read again with nothing changed in between: a stamp that moves anyway would keep nothing.
+            for (var i = 0; i < before.Count; i++)
+                if (!stage.All[i].Owner.IsDestroyed && stage.All[i].Parent?.Owner.IsDestroyed != true)
+                    Assert.True(before[i].Stamp == stage.All[i].ChangeStamp, $"{stage.All[i].Owner.Name}: the stamp moved with nothing changed");
+            ChangesByName[change](stage, k);
+            for (var i = 0; i < before.Count; i++)
+            {
+                var t = stage.All[i];
+                if (ValuesOf(t) != before[i].Values)
+                    Assert.True(t.ChangeStamp != before[i].Stamp, $"{t.Owner.Name} after {change}: its values changed, its stamp did not");
+            }
+        }
+    }
+
+    // Every world value, and an interface rectangle's rectangle, as bits.
+    private static string ValuesOf(Transform t)
+    {
+        var m = t.WorldMatrix;
+        var values = new List<float> { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 };
+        var p = t.Position;
+        var q = t.Rotation;
+        var s = t.LossyScale;
+        values.AddRange([p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W, s.X, s.Y, s.Z]);
+        if (t is RectTransform rt)
+        {
+            var r = rt.LocalRect;
+            values.AddRange([r.X, r.Y, r.Width, r.Height]);
+        }
+        return string.Join(",", values.Select(v => BitConverter.SingleToInt32Bits(v).ToString("x8")));
+    }
+
     // The pointer's hit test walks down from the canvas with each element's matrix to it, and keeps them.
     private static void CheckToCanvas(Transform canvas, Transform t, Matrix4x4 toCanvas, string change)
     {
