@@ -95,6 +95,33 @@ public partial class AutoplayRunTests
         return row;
     }
 
+    public static TheoryData<string, string, int, int, int> DayEdges() => new()
+    {
+        // The player starts 40 game seconds before the edge: the first level is on the old day, the later ones on the new.
+        { "noon, no edge", "2026-12-23T12:00:00", 23, 0, -1 },
+        { "midnight", "2026-12-23T23:59:20", 24, 1, 1 },
+        { "the 31st to the 1st", "2027-01-31T23:59:20", 1, 1, 1 },
+        { "the year's end", "2026-12-31T23:59:20", 1, 1, 1 },
+    };
+
+    /// <summary>
+    /// The built-in player's clock starts at --now and runs with the game it plays: levels played across a day
+    /// edge count one new play day, whose daily reward it claims once, whatever the wall clock says meanwhile.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DayEdges))]
+    public void Levels_played_across_a_day_edge_count_one_new_day_of_play_and_claim_its_reward(string edge, string now, int loginDay, int days, int claimed)
+    {
+        using var data = new TempDir();
+        var run = ProgramRun.Start(["--headless", "--autoplay", "4", "--now", now, "--data-dir", data.Path]);
+        Assert.True(run.ExitCode == 0, edge + "\n" + run);
+
+        var prefs = System.Text.Json.JsonDocument.Parse(ProgramRun.Start(["--dump-prefs", "--data-dir", data.Path]).Stdout).RootElement;
+        Assert.Equal((loginDay, days, claimed),
+            (prefs.GetProperty("login_day").GetInt32(), prefs.GetProperty("day_count_from_install").GetInt32(),
+             prefs.TryGetProperty("day_claimed", out var c) ? c.GetInt32() : -1));
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_run_and_other_seeds_play_other_runs()
     {

@@ -58,6 +58,9 @@ public class CliParserTests
     [InlineData("--record s.rec --script play.txt --headless", "headless script=play.txt record=s.rec")]
     [InlineData("--replay s.rec --verify --headless", "headless replay=s.rec verify")]
     [InlineData("--replay s.rec --seed 7 --frames 600 --screenshot a.png", "frames=600 shot=a.png seed=7 replay=s.rec")]
+    [InlineData("--now 2026-12-31T23:59:30", "now=2026-12-31T23:59:30 local")]
+    [InlineData("--now=2027-01-31T23:59", "now=2027-01-31T23:59:00 local")]
+    [InlineData("--now 2028-02-29", "now=2028-02-29T00:00:00 local")]
     public void Accepts(string commandLine, string expected)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -122,6 +125,12 @@ public class CliParserTests
     [InlineData("--replay a.rec --dump-prefs", "a replay never touches")]
     [InlineData("--record a.rec --dump-prefs", "nothing would be recorded")]
     [InlineData("--record a.rec --write-icon i.png", "nothing would be recorded")]
+    [InlineData("--now 2027-02-29T12:00", "--now wants a local date and time")]
+    [InlineData("--now 2026-12-31T24:00", "--now wants a local date and time")]
+    [InlineData("--now 31.12.2026", "--now wants a local date and time")]
+    [InlineData("--now 2026-12-31T23:59:30Z", "--now wants a local date and time")]
+    [InlineData("--now", "--now needs a value")]
+    [InlineData("--replay a.rec --now 2026-12-31", "brings its clock readings")]
     public void Refuses(string commandLine, string messagePart)
     {
         var result = CliParser.Parse(Split(commandLine));
@@ -177,6 +186,7 @@ public class CliParserTests
         if (o.ReplayPath is not null) parts.Add("replay=" + o.ReplayPath);
         if (o.Verify) parts.Add("verify");
         if (o.Verbose) parts.Add("verbose");
+        if (o.Now is { } now) parts.Add($"now={now.ToString("s", CultureInfo.InvariantCulture)} {now.Kind.ToString().ToLowerInvariant()}");
         return string.Join(" ", parts);
     }
 }

@@ -73,4 +73,10 @@ public sealed record CliOptions
 
     /// <summary>Frame-rate cap of the window; 0 is uncapped, null the default (60 with vsync).</summary>
     public int? Fps { get; init; }
+
+    /// <summary>
+    /// The local date and time the device's clock starts at (--now); it then runs with the game's unscaled
+    /// time. Null: the wall clock, except for the built-in player, which starts at noon today.
+    /// </summary>
+    public DateTime? Now { get; init; }
 }

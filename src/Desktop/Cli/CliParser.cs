@@ -124,6 +124,11 @@ public static class CliParser
                     if (value.Length == 0) error = "--replay needs a file name";
                     else o = o with { ReplayPath = value };
                     break;
+                case "--now":
+                    if (DateTime.TryParseExact(value, NowFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var now))
+                        o = o with { Now = DateTime.SpecifyKind(now, DateTimeKind.Local) };
+                    else error = $"--now wants a local date and time such as 2026-12-31T23:59:30, not '{value}'";
+                    break;
             }
             if (error is not null) return CliParseResult.Fail(error);
         }
@@ -148,8 +153,11 @@ public static class CliParser
         if (o.DumpPrefs) return "--dump-prefs shows the saves, which a replay never touches; leave out --replay";
         if (!o.Ads.IsEmpty) return "--ads cannot change a replay: the recording brings its ad settings";
         if (platformGiven) return "--platform cannot change a replay: the recording brings its platform";
+        if (o.Now is not null) return "--now cannot change a replay: the recording brings its clock readings";
         return null;
     }
+
+    private static readonly string[] NowFormats = ["yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-dd HH:mm", "yyyy-MM-dd"];
 
     /// <summary>A finite number written with a dot, whatever the user's locale.</summary>
     internal static bool TryNumber(string text, out double value) =>
@@ -158,5 +166,6 @@ public static class CliParser
 
     private static bool IsKnown(string name) => name is "--data-dir" or "--headless" or "--frames" or "--seconds"
         or "--screenshot" or "--set-pref" or "--dump-prefs" or "--platform" or "--script" or "--ads" or "--autoplay" or "--seed"
-        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps" or "--report" or "--record" or "--replay" or "--verify" or "--verbose";
+        or "--write-icon" or "--icon-size" or "--frame-stats" or "--fps" or "--report" or "--record" or "--replay" or "--verify" or "--verbose"
+        or "--now";
 }

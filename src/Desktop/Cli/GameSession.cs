@@ -80,6 +80,11 @@ public sealed class GameSession : IDisposable
                 Vibrator = new RecordingVibrator { OnVibrate = onVibrate },
                 Seed = seed,
             });
+            // --now, and the built-in player, read a clock of their own that runs with the game's unscaled time, so a
+            // headless run's days pass with the game it plays and one seed plays one run at any hour; the player starts
+            // at noon, far from midnight. A replay has the recorded readings.
+            if (replay is null && (options.Now ?? (options.Autoplay is null ? null : DateTime.Today.AddHours(12))) is { } start)
+                device.Now = () => start.AddSeconds(world.Clock.RealtimeSinceStartup);
             PrimaryButton.Attach(world);
             var session = new GameSession(world, store, tape, stderr);
             GameBoot.Start(world, ads, w =>

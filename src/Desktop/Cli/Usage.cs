@@ -46,6 +46,9 @@ public static class Usage
                                  bought, best tiers, strengths, bonus, gift, ads) and DIR/summary.txt
           --seed N               seed of every random choice of the game and the built-in player
                                  (a whole number, default 12345): the same seed plays the same run
+          --now WHEN             the local date and time the game's clock starts at, such as
+                                 2026-12-31T23:59:30; it then runs with the game's own time
+                                 (default: the wall clock; with --autoplay, noon today)
           --record FILE          write the session to FILE for a bug report: the start (version,
                                  seed, every stored key, device, ad settings), then each frame's
                                  time, finger and keys; ends with a digest of the final state
