@@ -40,6 +40,12 @@ public sealed class CoinTextLayout : Behaviour
     // The bars and badges the text being placed could touch at all, in the order of _bars.
     private readonly Box[] _near = new Box[MaxBoxes];
     private int _nearCount;
+    // Which bars and badges reach into each band of screen rows: one bit per box, in the order of _bars,
+    // so a text looks only at the boxes of the bands its room spans, and meets them in the same order.
+    private const int BandHeight = 32;
+    private const int MaskWords = (MaxBoxes + 63) / 64;
+    private ulong[] _bands = new ulong[MaskWords * 64];
+    private int _bandCount;
     private readonly Vector2[] _candidates = new Vector2[64];
     private int _liveCount;
     private int _textCount;
@@ -140,12 +146,18 @@ public sealed class CoinTextLayout : Behaviour
             }
             _live[j + 1] = f;
         }
-        var view = View.Of(cam, World.Device.ScreenWidth, World.Device.ScreenHeight);
+        var screenWidth = World.Device.ScreenWidth;
+        var screenHeight = World.Device.ScreenHeight;
+        _screenWidth = screenWidth;
+        _screenHeight = screenHeight;
+        _belowPanels = TopBand * screenHeight;
+        var view = View.Of(cam, screenWidth, screenHeight);
         if (!MathUtil.SameBits(view, _view)) _viewKey++;
         _view = view;
         _barCount = 0;
         Bars(lc.allies);
         Bars(lc.enemies);
+        Band(screenHeight);
 
         var rot = cam.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
@@ -241,37 +253,47 @@ public sealed class CoinTextLayout : Behaviour
         return _canvasCount++;
     }
 
-    private void Bars<T>(List<T> troops) where T : Troop
+    // One loop per side, not one generic one: shared generic code looks each list's type up at every read.
+    private void Bars(List<Ally> troops)
     {
-        for (var i = 0; i < troops.Count; i++)
-        {
-            var t = troops[i];
-            if (t.dead || t.hp_fill is null) continue;
-            var barObj = t.hp_fill.GameObject.Parent;
-            if (barObj is null || !barObj.ActiveInHierarchy) continue;
-            var bar = barObj.GetComponent<Image>();
-            if (bar is null) continue;
-            var shown = bar.DrawColor.A > 0.1f;
-            var kept = t.BarBoxes;
-            var barRect = bar.RectTransform;
-            if (!kept.Read(_viewKey, barRect))
-            {
-                if (kept.TooMany)
-                {
-                    // More badges than are kept: worked out as they are read, every frame.
-                    if (shown) Add(BoxOf(barRect.LocalRect, barRect.WorldMatrix));
-                    for (var c = 0; c < barRect.ChildCount; c++)
-                        if (barRect.GetChild(c) is RectTransform child && child.Owner.Name == "badge") Add(BoxOf(child.LocalRect, child.WorldMatrix));
-                    continue;
-                }
-                kept.Work(this);
-            }
-            // In the order the bar and its badges are read: the bar (when it shows), then each badge.
-            if (shown) Add(kept.Bar);
-            for (var b = 0; b < kept.BadgeCount; b++) Add(kept.Badge(b));
-        }
+        for (var i = 0; i < troops.Count; i++) BarOf(troops[i]);
     }
 
+    private void Bars(List<Enemy> troops)
+    {
+        for (var i = 0; i < troops.Count; i++) BarOf(troops[i]);
+    }
+
+    private void BarOf(Troop t)
+    {
+        if (t.dead || t.hp_fill is null) return;
+        var barObj = t.hp_fill.GameObject.Parent;
+        if (barObj is null || !barObj.ActiveInHierarchy) return;
+        var bar = barObj.GetComponent<Image>();
+        if (bar is null) return;
+        // The opacity DrawColor gives, without its other three products.
+        var shown = bar.Color.A * bar.TintColor.A > 0.1f;
+        var kept = t.BarBoxes;
+        var barRect = bar.RectTransform;
+        if (!kept.Read(_viewKey, barRect))
+        {
+            if (kept.TooMany)
+            {
+                // More badges than are kept: worked out as they are read, every frame.
+                if (shown) Add(BoxOf(barRect.LocalRect, barRect.WorldMatrix));
+                for (var c = 0; c < barRect.ChildCount; c++)
+                    if (barRect.GetChild(c) is RectTransform child && child.Owner.Name == "badge") Add(BoxOf(child.LocalRect, child.WorldMatrix));
+                return;
+            }
+            kept.Work(this, _viewKey, barRect);
+        }
+        else CheckKept(kept, barRect);
+        // In the order the bar and its badges are read: the bar (when it shows), then each badge.
+        if (shown) Add(kept.Bar);
+        for (var b = 0; b < kept.BadgeCount; b++) Add(kept.Badge(b));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Add(in Box? box)
     {
         if (box is { } b && _barCount < MaxBoxes) _bars[_barCount++] = b;
@@ -310,87 +332,101 @@ public sealed class CoinTextLayout : Behaviour
     }
 
     /// <summary>
-    /// A troop's bar and badge boxes as last worked out, with what they were worked out from: the bar's
-    /// and badges' world matrices (kept by the transforms themselves, so reading them again is cheap),
-    /// their rectangles and the camera's view. While all of these read the same, bit for bit, the boxes
-    /// are the same, so a troop with a settled bar costs a few reads a frame instead of two projections.
+    /// Debug builds (the tests) check boxes kept under unchanged stamps against boxes worked out afresh, bit
+    /// for bit, so a change the stamps missed fails where it shows; release builds leave the check out.
+    /// </summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckKept(KeptBoxes kept, RectTransform bar)
+    {
+        Same(kept.Bar, BoxOf(bar.LocalRect, bar.WorldMatrix), bar);
+        var b = 0;
+        for (var c = 0; c < bar.ChildCount; c++)
+            if (bar.GetChild(c) is RectTransform child && child.Owner.Name == "badge") Same(kept.Badge(b++), BoxOf(child.LocalRect, child.WorldMatrix), child);
+        if (b != kept.BadgeCount) throw new InvalidOperationException($"{bar.Owner.Name}: {kept.BadgeCount} badge boxes kept, {b} badges read");
+
+        static void Same(Box? kept, Box? fresh, Transform t)
+        {
+            if (kept.HasValue != fresh.HasValue || (kept is { } k && fresh is { } f && !MathUtil.SameBits(k, f)))
+                throw new InvalidOperationException($"{t.Owner.Name}: kept box {kept} but worked out afresh {fresh}");
+        }
+    }
+
+    /// <summary>
+    /// A troop's bar and badge boxes as last worked out, with what they were worked out under: the bar and
+    /// badge transforms, their change stamps and the camera's view. While the same transforms show the same
+    /// stamps, their world matrices and rectangles read as they did, so the boxes are the same, and a troop
+    /// with a settled bar costs a few compares a frame instead of two projections.
     /// </summary>
     internal sealed class KeptBoxes : ICloneableWithMap
     {
         private const int MostBadges = 2;
-        private Figures _was;
-        private Figures _now;
         private bool _kept;
-        private Box? _badge0;
-        private Box? _badge1;
+        private int _view;
+        private RectTransform? _bar;
+        private int _barStamp;
+        private int _badges;
+        private RectTransform? _badge0;
+        private RectTransform? _badge1;
+        private int _badge0Stamp;
+        private int _badge1Stamp;
+        private Box? _badgeBox0;
+        private Box? _badgeBox1;
+        // Read this frame: the badges, in the order they are read.
+        private int _readBadges;
+        private RectTransform? _read0;
+        private RectTransform? _read1;
 
         // A copied troop starts with nothing kept.
         public object CloneWith(CloneMap map) => new KeptBoxes();
 
         public Box? Bar { get; private set; }
 
-        public int BadgeCount { get; private set; }
+        public int BadgeCount => _badges;
 
-        public Box? Badge(int i) => i == 0 ? _badge0 : _badge1;
+        public Box? Badge(int i) => i == 0 ? _badgeBox0 : _badgeBox1;
 
-        /// <summary>Reads this frame's figures; true when they are those the kept boxes were worked out from.</summary>
+        /// <summary>Reads this frame's bar and badges; true when the kept boxes were worked out from what they read now.</summary>
         public bool Read(int viewKey, RectTransform bar)
         {
-            ref var f = ref _now;
-            f = default;
             TooMany = false;
-            f.View = viewKey;
-            f.BarWorld = bar.WorldMatrix;
-            f.BarRect = bar.LocalRect;
+            _readBadges = 0;
+            _read0 = _read1 = null;
             for (var c = 0; c < bar.ChildCount; c++)
             {
                 if (bar.GetChild(c) is not RectTransform child || child.Owner.Name != "badge") continue;
-                if (f.Badges == MostBadges)
+                if (_readBadges == MostBadges)
                 {
                     TooMany = true;
                     _kept = false;
                     return false;
                 }
-                if (f.Badges++ == 0)
-                {
-                    f.Badge0World = child.WorldMatrix;
-                    f.Badge0Rect = child.LocalRect;
-                }
-                else
-                {
-                    f.Badge1World = child.WorldMatrix;
-                    f.Badge1Rect = child.LocalRect;
-                }
+                if (_readBadges++ == 0) _read0 = child;
+                else _read1 = child;
             }
-            return _kept && MathUtil.SameBits(_now, _was);
+            return _kept && viewKey == _view && ReferenceEquals(bar, _bar) && bar.ChangeStamp == _barStamp
+                && _readBadges == _badges
+                && ReferenceEquals(_read0, _badge0) && (_read0 is null || _read0.ChangeStamp == _badge0Stamp)
+                && ReferenceEquals(_read1, _badge1) && (_read1 is null || _read1.ChangeStamp == _badge1Stamp);
         }
 
         /// <summary>More badges than are kept were read: the boxes are not kept.</summary>
         public bool TooMany { get; private set; }
 
-        /// <summary>Works the boxes out from the figures just read, and keeps them with those figures.</summary>
-        public void Work(CoinTextLayout layout)
+        /// <summary>Works the boxes out from the bar and badges just read, and keeps them with their stamps.</summary>
+        public void Work(CoinTextLayout layout, int viewKey, RectTransform bar)
         {
-            ref readonly var f = ref _now;
-            Bar = layout.BoxOf(f.BarRect, f.BarWorld);
-            BadgeCount = f.Badges;
-            _badge0 = f.Badges > 0 ? layout.BoxOf(f.Badge0Rect, f.Badge0World) : null;
-            _badge1 = f.Badges > 1 ? layout.BoxOf(f.Badge1Rect, f.Badge1World) : null;
-            _was = _now;
+            _view = viewKey;
+            _bar = bar;
+            _barStamp = bar.ChangeStamp;
+            Bar = layout.BoxOf(bar.LocalRect, bar.WorldMatrix);
+            _badges = _readBadges;
+            _badge0 = _read0;
+            _badge1 = _read1;
+            _badge0Stamp = _read0?.ChangeStamp ?? 0;
+            _badge1Stamp = _read1?.ChangeStamp ?? 0;
+            _badgeBox0 = _read0 is null ? null : layout.BoxOf(_read0.LocalRect, _read0.WorldMatrix);
+            _badgeBox1 = _read1 is null ? null : layout.BoxOf(_read1.LocalRect, _read1.WorldMatrix);
             _kept = true;
-        }
-
-        // Everything the boxes are worked out from, in one block compared bit for bit (all 4-byte figures, no gaps).
-        private struct Figures
-        {
-            public int View;
-            public int Badges;
-            public Matrix4x4 BarWorld;
-            public Rect BarRect;
-            public Matrix4x4 Badge0World;
-            public Rect Badge0Rect;
-            public Matrix4x4 Badge1World;
-            public Rect Badge1Rect;
         }
     }
 
@@ -411,17 +447,57 @@ public sealed class CoinTextLayout : Behaviour
             Math.Min(home.MinY, at.MinY) - 3f * h - 2f,
             Math.Max(home.MaxX, at.MaxX) + 1.5f * w + 2f,
             Math.Max(home.MaxY, at.MaxY) + 0.5f * h + 2f);
-        // Without branches: the test is the same as Overlaps with no gap, and most bars are far.
-        var bars = _bars.AsSpan(0, _barCount);
+        // Every box that overlaps the room reaches into one of the bands the room spans (both spans are
+        // worked out by the same rounding down, which keeps order), so the others are never looked at.
+        var first = BandOf(room.MinY);
+        var last = BandOf(room.MaxY);
+        Span<ulong> seen = stackalloc ulong[MaskWords];
+        var bands = _bands;
+        for (var b = first; b <= last; b++)
+            for (var k = 0; k < MaskWords; k++)
+                seen[k] |= bands[b * MaskWords + k];
+        // The test is the same as Overlaps with no gap.
+        var bars = _bars;
         var near = _near;
         var n = 0;
-        for (var i = 0; i < bars.Length; i++)
+        for (var k = 0; k < MaskWords; k++)
         {
-            ref readonly var o = ref bars[i];
-            near[n] = o;
-            n += (room.MinX < o.MaxX) & (o.MinX < room.MaxX) & (room.MinY < o.MaxY) & (o.MinY < room.MaxY) ? 1 : 0;
+            var bits = seen[k];
+            while (bits != 0)
+            {
+                var i = k * 64 + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                ref readonly var o = ref bars[i];
+                near[n] = o;
+                n += (room.MinX < o.MaxX) & (o.MinX < room.MaxX) & (room.MinY < o.MaxY) & (o.MinY < room.MaxY) ? 1 : 0;
+            }
         }
         _nearCount = n;
+    }
+
+    /// <summary>Files this frame's bars and badges by the bands of screen rows they reach into.</summary>
+    private void Band(int screenHeight)
+    {
+        var count = Math.Max(1, screenHeight / BandHeight + 2);
+        if (_bands.Length < count * MaskWords) _bands = new ulong[count * MaskWords];
+        _bandCount = count;
+        Array.Clear(_bands, 0, count * MaskWords);
+        for (var i = 0; i < _barCount; i++)
+        {
+            ref readonly var o = ref _bars[i];
+            var word = i >> 6;
+            var bit = 1UL << (i & 63);
+            var last = BandOf(o.MaxY);
+            for (var b = BandOf(o.MinY); b <= last; b++) _bands[b * MaskWords + word] |= bit;
+        }
+    }
+
+    // The band of a screen row; rows above or below the screen fall in the first or last band. Never
+    // decreasing in y, so a box and a room that overlap share a band.
+    private int BandOf(float y)
+    {
+        var b = MathF.Floor(y * (1f / BandHeight));
+        return b >= _bandCount - 1 ? _bandCount - 1 : b > 0f ? (int)b : 0;
     }
 
     /// <summary>
@@ -544,5 +620,10 @@ public sealed class CoinTextLayout : Behaviour
 
     // Inside the screen and below the coin panel and level title along its top.
     private bool OnScreen(in Box b) =>
-        b.MinX >= 0f && b.MinY >= TopBand * World.Device.ScreenHeight && b.MaxX <= World.Device.ScreenWidth && b.MaxY <= World.Device.ScreenHeight;
+        b.MinX >= 0f && b.MinY >= _belowPanels && b.MaxX <= _screenWidth && b.MaxY <= _screenHeight;
+
+    // The screen as this frame's layout reads it, and the top of the room below its panels.
+    private float _screenWidth;
+    private float _screenHeight;
+    private float _belowPanels;
 }
