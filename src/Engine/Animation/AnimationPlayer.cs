@@ -16,6 +16,12 @@ public sealed class AnimationPlayer : Behaviour
     // Each clip's parts, kept in place and looked up again (into the same array) after the player is re-enabled.
     private Transform?[]?[] _bindings = Array.Empty<Transform?[]?>();
     private bool[] _bound = Array.Empty<bool>();
+    // What the last pose was written from: the clip, its time, and each part's local version right after.
+    // The same clip at the same time gives the same pose, so while no part has changed since, writing it
+    // again would change nothing (a finished clip holding its last pose, a paused game).
+    private AnimationClip? _writtenClip;
+    private float _writtenTime;
+    private int[] _written = Array.Empty<int>();
     private AnimationClip? _current;
     private int _currentIndex = -1;
     private float _time;
@@ -42,11 +48,15 @@ public sealed class AnimationPlayer : Behaviour
             _clips[i] = clip;
             _bound[i] = false;
             if (_currentIndex == i) _current = clip;
-            return;
         }
-        _clips.Add(clip);
-        Array.Resize(ref _bindings, _clips.Count);
-        Array.Resize(ref _bound, _clips.Count);
+        else
+        {
+            _clips.Add(clip);
+            Array.Resize(ref _bindings, _clips.Count);
+            Array.Resize(ref _bound, _clips.Count);
+        }
+        _writtenClip = null;
+        if (_written.Length < clip.Tracks.Count) Array.Resize(ref _written, clip.Tracks.Count);
     }
 
     public AnimationClip? GetClip(string name)
@@ -80,6 +90,7 @@ public sealed class AnimationPlayer : Behaviour
     {
         // Parts may have been added, removed or renamed while the player was off.
         Array.Clear(_bound);
+        _writtenClip = null;
         if (DefaultState is not null && IndexOf(DefaultState) >= 0)
         {
             _current = null;
@@ -94,6 +105,8 @@ public sealed class AnimationPlayer : Behaviour
         _bindings = new Transform?[]?[_clips.Count];
         _bound = new bool[_clips.Count];
         for (var i = 0; i < _clips.Count; i++) _bindings[i] = new Transform?[_clips[i].Tracks.Count];
+        _written = new int[_written.Length];
+        _writtenClip = null;
     }
 
     /// <summary>Advances the current state by the frame's game time and writes its pose.</summary>
@@ -115,15 +128,59 @@ public sealed class AnimationPlayer : Behaviour
         {
             Resolve(clip, ref _bindings[_currentIndex]);
             _bound[_currentIndex] = true;
+            _writtenClip = null;
         }
         var parts = _bindings[_currentIndex]!;
         var tracks = clip.TrackList;
+        if (ReferenceEquals(clip, _writtenClip) && BitConverter.SingleToInt32Bits(_time) == BitConverter.SingleToInt32Bits(_writtenTime) && Unchanged(parts, tracks.Count))
+        {
+            CheckUnchanged(parts, tracks);
+            return;
+        }
         for (var i = 0; i < tracks.Count; i++)
         {
             var part = parts[i];
             if (part is null || part.Owner.IsDestroyed) continue;
             var track = tracks[i];
             Write(part, track.Property, track.Sample(_time));
+        }
+        // After every write: two tracks may move one part.
+        if (_written.Length < tracks.Count) Array.Resize(ref _written, tracks.Count);
+        for (var i = 0; i < tracks.Count; i++) _written[i] = parts[i]?.LocalVersion ?? 0;
+        _writtenClip = clip;
+        _writtenTime = _time;
+    }
+
+    private bool Unchanged(Transform?[] parts, int count)
+    {
+        var written = _written;
+        for (var i = 0; i < count; i++)
+        {
+            var part = parts[i];
+            if (part is not null && part.LocalVersion != written[i]) return false;
+        }
+        return true;
+    }
+
+    // Debug builds (the tests) make sure a pose not written again is the pose the parts hold.
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckUnchanged(Transform?[] parts, List<AnimationTrack> tracks)
+    {
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            var part = parts[i];
+            if (part is null || part.Owner.IsDestroyed) continue;
+            var track = tracks[i];
+            var v = track.Sample(_time);
+            var same = track.Property switch
+            {
+                AnimatedProperty.LocalPosition => MathUtil.SameBits(part.LocalPosition, v),
+                AnimatedProperty.LocalEulerAngles => MathUtil.SameBits(part.LocalRotation, MathUtil.FromEulerDegrees(v)),
+                AnimatedProperty.LocalScale => MathUtil.SameBits(part.LocalScale, v),
+                _ => part is not RectTransform rect || MathUtil.SameBits(rect.AnchoredPosition, new Vector2(v.X, v.Y)),
+            };
+            if (!same)
+                throw new InvalidOperationException($"The pose of '{part.Owner.Name}' ({track.Property}) was not written again but is not what '{_writtenClip?.Name}' gives at {_time}.");
         }
     }
 

@@ -34,6 +34,9 @@ public class Transform
     private bool _neverKeep;
     private int _epoch;
     private int _stamp;
+
+    /// <summary>Moves on whenever a local value or the rectangle of this transform itself is set to other bits.</summary>
+    internal int LocalVersion;
     private Vector3 _eulerIn;
     private Quaternion _eulerOut;
     private bool _hasEuler;
@@ -300,6 +303,7 @@ public class Transform
     /// <summary>Something this transform's local matrix is made of has changed.</summary>
     internal void LocalChanged()
     {
+        LocalVersion++;
         _kept &= ~Kept.Local;
         Changed();
     }
@@ -310,6 +314,7 @@ public class Transform
     /// </summary>
     internal void ShapeChanged()
     {
+        LocalVersion++;
         ForgetLocal();
         Changed();
     }

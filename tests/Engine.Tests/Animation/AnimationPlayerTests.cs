@@ -191,4 +191,46 @@ public sealed class AnimationPlayerTests
 
         Assert.Equal(new Vector3(5f, 0f, 0f), body.LocalPosition);
     }
+    // hold: the body rises to y 4, the arm turns to 30 degrees about z and grows to 3, once; sway loops.
+    private static readonly AnimationClip Hold = new AnimationClip("hold", 0.5f)
+        .AddTrack("body", AnimatedProperty.LocalPosition, new(0f, Vector3.Zero), new(0.5f, new Vector3(0f, 4f, 0f)))
+        .AddTrack("body/arm", AnimatedProperty.LocalEulerAngles, new(0f, Vector3.Zero), new(0.5f, new Vector3(0f, 0f, 30f)))
+        .AddTrack("body/arm", AnimatedProperty.LocalScale, new(0f, Vector3.One), new(0.5f, new Vector3(3f)));
+
+    private static readonly AnimationClip Sway = new AnimationClip("sway", 1f, loop: true)
+        .AddTrack("body", AnimatedProperty.LocalPosition, new(0f, Vector3.Zero), new(0.5f, new Vector3(0f, 4f, 0f)), new(1f, Vector3.Zero))
+        .AddTrack("body/arm", AnimatedProperty.LocalEulerAngles, new(0f, Vector3.Zero), new(1f, new Vector3(0f, 0f, 60f)))
+        .AddTrack("body/arm", AnimatedProperty.LocalScale, new(0f, Vector3.One), new(1f, new Vector3(5f)));
+
+    [Theory]
+    [InlineData("hold", "position")]
+    [InlineData("hold", "rotation")]
+    [InlineData("hold", "scale")]
+    [InlineData("sway", "position")]
+    [InlineData("sway", "rotation")]
+    [InlineData("sway", "scale")]
+    public void A_pose_that_stands_still_is_put_back_when_a_part_is_moved_by_hand(string clip, string moved)
+    {
+        // A finished clip holds its last pose; a paused game holds a looping one where it stands.
+        _anim.AddClip(Hold);
+        _anim.AddClip(Sway);
+        _anim.Play(clip);
+        Frames.Run(_world, clip == "hold" ? 1f : 0.25f);
+        if (clip == "sway") _world.Clock.TimeScale = 0f;
+        Frames.Run(_world, Frames.Length * 3);
+        var body = _troop.Transform.Find("body")!;
+        var arm = _troop.Transform.Find("body/arm")!;
+        var pose = (body.LocalPosition, arm.LocalRotation, arm.LocalScale);
+
+        switch (moved)
+        {
+            case "position": body.LocalPosition = new Vector3(7f, -1f, 2f); break;
+            case "rotation": arm.LocalEulerAngles = new Vector3(10f, 20f, 0f); break;
+            default: arm.LocalScale = new Vector3(0.5f); break;
+        }
+        Frames.Run(_world, Frames.Length);
+
+        Assert.Equal(pose, (body.LocalPosition, arm.LocalRotation, arm.LocalScale));
+        Assert.Equal(clip == "hold" ? new Vector3(0f, 4f, 0f) : new Vector3(0f, 2f, 0f), body.LocalPosition);
+    }
 }
