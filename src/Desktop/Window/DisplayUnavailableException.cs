@@ -19,7 +19,7 @@ public sealed class DisplayUnavailableException : Exception
     /// Begins <see cref="ThrowIfNoDisplay"/>'s check on another thread: it loads the OpenGL driver and makes a
     /// context, which takes a good part of the start and needs nothing else. Nothing else may talk to X until it ends.
     /// </summary>
-    public static Task<string?> BeginCheck() => Task.Run(WhyNoDisplay);
+    public static Task<string?> BeginCheck() => Task.Run(() => WhyNoDisplay(warmUp: true));
 
     /// <summary>Throws when the check <see cref="BeginCheck"/> began finds no usable display.</summary>
     public static void ThrowIfNoDisplay(Task<string?> check)
@@ -37,10 +37,12 @@ public sealed class DisplayUnavailableException : Exception
         X11Probe.CloseProbed();
     }
 
-    private static string? WhyNoDisplay()
+    private static string? WhyNoDisplay() => WhyNoDisplay(warmUp: false);
+
+    private static string? WhyNoDisplay(bool warmUp)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        return Check(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), X11Probe.Probe);
+        return Check(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), () => X11Probe.Probe(warmUp));
     }
 
     /// <summary>Why no window can be opened on these displays, or null when one can be tried.</summary>

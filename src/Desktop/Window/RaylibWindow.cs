@@ -141,6 +141,12 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
             SetIcon();
             X11Probe.CloseProbed();
         }
+        if (_framesShown == 0 && !ShaderWarmUp.Finished)
+        {
+            // What the warm-up compiles on other threads would otherwise be compiled here, one after another.
+            ShaderWarmUp.Wait(TimeSpan.FromSeconds(1));
+            StartLog.Mark("warm-up waited for");
+        }
         _renderer.Render(world, _target, _overlay);
         StartLog.Mark("frame drawn");
         Present();

@@ -48,7 +48,10 @@ internal static unsafe partial class X11Probe
 
     private static nint s_probed;
 
-    public static X11Answer Probe()
+    public static X11Answer Probe() => Probe(warmUp: false);
+
+    /// <param name="warmUp">A window follows: the context made goes on to <see cref="ShaderWarmUp"/>.</param>
+    public static X11Answer Probe(bool warmUp)
     {
         try
         {
@@ -57,7 +60,7 @@ internal static unsafe partial class X11Probe
             var display = XOpenDisplay(0);
             if (display == 0) return X11Answer.NoDisplay;
             var answer = XQueryExtension(display, "GLX", out _, out _, out _) == 0 ? X11Answer.NoGlx
-                : CanMakeContext(display) ? X11Answer.Ready : X11Answer.NoGlContext;
+                : CanMakeContext(display, warmUp) ? X11Answer.Ready : X11Answer.NoGlContext;
             // Closed only once the window is open: closing a display GLX has set up, just before GLFW
             // opens its own, now and then makes GLFW's XOpenDisplay fail (about one start in ten on Mesa).
             if (answer == X11Answer.Ready)
@@ -84,12 +87,14 @@ internal static unsafe partial class X11Probe
     /// <summary>Closes the connection the probe kept; call once the window is open (or failed).</summary>
     public static void CloseProbed()
     {
+        // Still warming on it (a window that gave up waiting): left open, it goes with the process.
+        if (!ShaderWarmUp.Finished) return;
         var display = Interlocked.Exchange(ref s_probed, 0);
         if (display != 0) XCloseDisplay(display);
     }
 
     // The context raylib asks GLFW for: OpenGL 3.3 core, on a double-buffered RGBA window config.
-    private static bool CanMakeContext(nint display)
+    private static bool CanMakeContext(nint display, bool warmUp)
     {
         nint gl = 0;
         foreach (var name in GlxLibraries)
@@ -100,7 +105,8 @@ internal static unsafe partial class X11Probe
             || !TryExport(gl, "glXQueryExtensionsString", out var queryExtensions)
             || !TryExport(gl, "glXChooseFBConfig", out var chooseConfig)
             || !TryExport(gl, "glXGetProcAddressARB", out var getProc)
-            || !TryExport(gl, "glXDestroyContext", out var destroyContext))
+            || !TryExport(gl, "glXDestroyContext", out var destroyContext)
+            || !TryExport(gl, "glXMakeContextCurrent", out var makeCurrent))
             return false;
 
         int major, minor;
@@ -141,8 +147,22 @@ internal static unsafe partial class X11Probe
             {
                 XSetErrorHandler(previous);
             }
-            if (made != 0) ((delegate* unmanaged[Cdecl]<nint, nint, void>)destroyContext)(display, made);
-            return made != 0 && s_xErrors == 0;
+            var ready = made != 0 && s_xErrors == 0;
+            if (ready && warmUp)
+            {
+                ShaderWarmUp.Begin(display, configs[0], made, new ShaderWarmUp.Glx
+                {
+                    CreateContextAttribs = (delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)createAttribs,
+                    Destroy = (delegate* unmanaged[Cdecl]<nint, nint, void>)destroyContext,
+                    MakeContextCurrent = (delegate* unmanaged[Cdecl]<nint, nint, nint, nint, int>)makeCurrent,
+                    GetProcAddress = (delegate* unmanaged[Cdecl]<byte*, nint>)getProc,
+                });
+            }
+            else if (made != 0)
+            {
+                ((delegate* unmanaged[Cdecl]<nint, nint, void>)destroyContext)(display, made);
+            }
+            return ready;
         }
         finally
         {
