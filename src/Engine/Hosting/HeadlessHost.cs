@@ -7,7 +7,8 @@ using ClawArrow.Engine.Storage;
 namespace ClawArrow.Engine.Hosting;
 
 /// <summary>
-/// Runs a world with no window: fixed 1/60 s frames, a fixed seed, recorded sounds and vibrations,
+/// Runs a world with no window: fixed 1/60 s frames, a fixed seed, a clock that starts at noon on a fixed
+/// day and runs with the frames, recorded sounds and vibrations,
 /// and a finger driven by the test. The preference store lives in a fresh temp folder (deleted on
 /// dispose), in a folder the caller owns, in memory, or in a store the caller makes.
 /// </summary>
@@ -15,6 +16,9 @@ public sealed class HeadlessHost : IDisposable
 {
     /// <summary>Real seconds of one frame.</summary>
     public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>The local date and time the device's clock shows at the first frame; a test that needs another day sets <see cref="DeviceInfo.Now"/>.</summary>
+    public static readonly DateTime ClockStart = new(2026, 6, 15, 12, 0, 0, DateTimeKind.Local);
 
     private readonly bool _ownsFolder;
     private bool _disposed;
@@ -69,6 +73,9 @@ public sealed class HeadlessHost : IDisposable
             Seed = seed,
         });
         world.Clock.FixedDeltaTime = FrameSeconds;
+        // The wall clock would make a test's days depend on the hour it runs at (a level loaded after midnight
+        // opens the daily reward); the host's day is fixed and its time runs with the frames.
+        world.Device.Now = () => ClockStart.AddSeconds(world.Clock.RealtimeSinceStartup);
         return world;
     }
 

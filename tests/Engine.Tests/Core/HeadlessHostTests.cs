@@ -25,6 +25,18 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void The_device_clock_shows_noon_of_a_fixed_day_and_runs_with_the_frames_not_with_the_wall_clock()
+    {
+        using var host = new HeadlessHost(inMemoryPrefs: true);
+        var start = host.World.Device.Now();
+
+        host.Step(90f);
+
+        Assert.Equal((2026, 6, 15, 12, 0, 0), (start.Year, start.Month, start.Day, start.Hour, start.Minute, start.Second));
+        Assert.Equal(start.AddSeconds(90), host.World.Device.Now(), TimeSpan.FromMilliseconds(20));
+    }
+
+    [Fact]
     public void Saves_outlive_a_restart_on_the_same_folder_and_a_temp_folder_goes_with_its_host()
     {
         var folder = Directory.CreateTempSubdirectory("claw-arrow-restart-").FullName;

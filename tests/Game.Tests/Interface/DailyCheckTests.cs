@@ -80,6 +80,60 @@ public class DailyCheckTests
         Assert.Equal(popup, game.IsShown(Popup));
     }
 
+    public static TheoryData<string, DateTime> DayEdges() => new()
+    {
+        { "midnight", new DateTime(2026, 12, 23, 23, 59, 50) },
+        { "the 31st to the 1st", new DateTime(2027, 1, 31, 23, 59, 50) },
+        { "the 30th to the 1st", new DateTime(2027, 4, 30, 23, 59, 50) },
+        { "a short month", new DateTime(2027, 2, 28, 23, 59, 50) },
+        { "a leap day", new DateTime(2028, 2, 28, 23, 59, 50) },
+        { "the year's end", new DateTime(2026, 12, 31, 23, 59, 50) },
+    };
+
+    /// <summary>
+    /// Today's reward is taken and the player plays on past the end of the day: nothing opens mid-level, the next
+    /// level brings the new day's reward, it pays once, and later levels that day bring nothing more.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DayEdges))]
+    public void A_day_that_ends_during_play_brings_one_new_reward_on_the_next_level_and_no_more_that_day(string edge, DateTime tenSecondsBefore)
+    {
+        var today = tenSecondsBefore.Day;
+        var tomorrow = tenSecondsBefore.AddDays(1).Day;
+        using var game = ScreenPlay.Start(p =>
+        {
+            p.SetInt("login_day", today);
+            p.SetInt("day_count_from_install", 3);
+            p.SetInt("day_claimed", 3);
+            p.SetInt("coin", 100);
+        }, beforeLoad: g => g.World.Device.Now = () => tenSecondsBefore.AddSeconds(g.World.Clock.RealtimeSinceStartup));
+        var prefs = game.Host.Prefs;
+        game.Host.Step(1.1f);
+        Assert.False(game.IsShown(Popup), edge);
+
+        game.Host.Step(12f);
+        Assert.True(game.World.Device.Now().Day == tomorrow, edge);
+        Assert.False(game.IsShown(Popup), edge);
+        Assert.Equal((today, 3), (game.UI.login_day, game.UI.day_count_from_install));
+
+        game.LoadGame();
+        Assert.True(game.Host.RunUntil(() => game.IsShown(Popup), 1.5f), edge);
+        Assert.Equal((tomorrow, 4), (game.UI.login_day, game.UI.day_count_from_install));
+        game.Host.Step(0.3f);
+        game.Tap("btn_claim");
+        game.Tap("btn_claim");
+        var paid = 100 + game.UI.DailyRewardPopup!.Rewards[3];
+        Assert.Equal((paid, 4), (prefs.GetInt("coin"), prefs.GetInt("day_claimed")));
+
+        for (var level = 0; level < 2; level++)
+        {
+            game.LoadGame();
+            game.Host.Step(1.5f);
+            Assert.False(game.IsShown(Popup), edge);
+            Assert.Equal((paid, 4, 4), (prefs.GetInt("coin"), prefs.GetInt("day_claimed"), game.UI.day_count_from_install));
+        }
+    }
+
     [Fact]
     public void Every_level_load_checks_again_with_the_date_taken_when_the_scene_was_created()
     {
