@@ -20,6 +20,8 @@ internal sealed class CrowdSpots
     private bool _alongZ;
     private List<Ally>? _allyList;
     private List<Enemy>? _enemyList;
+    // Changes whenever the table is built again or any spot in it moves.
+    private int _version;
 
     /// <summary>
     /// How many fighting troops other than <paramref name="troop"/> stand within <paramref name="radius"/>
@@ -29,6 +31,46 @@ internal sealed class CrowdSpots
     {
         Refresh(lc, frame);
         var me = troop.Spot(frame);
+        // While no spot in the table has moved, the troops within the radius are the ones found last
+        // time: only who of them is down or fighting is read again. (The count, capped, does not depend
+        // on the order they are met in.)
+        var look = troop.CrowdLook;
+        if (ReferenceEquals(look.Table, this) && look.Version == _version && MathUtil.SameBits(look.Me, me)
+            && BitConverter.SingleToInt32Bits(look.Radius) == BitConverter.SingleToInt32Bits(radius))
+        {
+            if (!look.Kept) Gather(look, troop, me, radius);
+            // More than it has room for: counted afresh every time instead.
+            if (look.Count < 0) return Count(troop, me, radius, most);
+            var found = 0;
+            var near = look.Near;
+            for (var i = 0; i < look.Count; i++)
+            {
+                var other = near[i];
+                if (other.dead || !other.start_attack) continue;
+                if (++found >= most) break;
+            }
+            CheckKept(found, troop, me, radius, most);
+            return found;
+        }
+        // Something moved: counted afresh, and gathered next time if nothing moves till then.
+        look.Table = this;
+        look.Version = _version;
+        look.Me = me;
+        look.Radius = radius;
+        look.Kept = false;
+        return Count(troop, me, radius, most);
+    }
+
+    /// <summary>Debug builds (the tests) check a count from a kept look against one made afresh; release builds leave it out.</summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckKept(int kept, Troop troop, Vector3 me, float radius, int most)
+    {
+        var fresh = Count(troop, me, radius, most);
+        if (kept != fresh) throw new InvalidOperationException($"{troop.GameObject.Name}: {kept} troops near by its kept look, {fresh} counted afresh");
+    }
+
+    private int Count(Troop troop, Vector3 me, float radius, int most)
+    {
         var r2 = radius * radius;
         var spots = _spots;
         var troops = _troops;
@@ -62,7 +104,9 @@ internal sealed class CrowdSpots
         if (frame != _frame) return;
         var slot = troop.CrowdSlot;
         if ((uint)slot >= (uint)_count || !ReferenceEquals(_troops[slot], troop)) return;
-        _spots[slot] = troop.Spot(frame);
+        var spot = troop.Spot(frame);
+        if (!MathUtil.SameBits(spot, _spots[slot])) _version++;
+        _spots[slot] = spot;
         while (slot > 0 && Along(_spots[slot - 1]) > Along(_spots[slot])) Swap(slot - 1, slot--);
         while (slot < _count - 1 && Along(_spots[slot + 1]) < Along(_spots[slot])) Swap(slot, slot++ + 1);
     }
@@ -90,10 +134,16 @@ internal sealed class CrowdSpots
         if (same)
         {
             // The same troops: last frame's order, the spots read anew and put back in order (little moves).
-            for (var i = 0; i < _count; i++) _spots[i] = _troops[i].Spot(frame);
+            for (var i = 0; i < _count; i++)
+            {
+                var spot = _troops[i].Spot(frame);
+                if (!MathUtil.SameBits(spot, _spots[i])) _version++;
+                _spots[i] = spot;
+            }
         }
         else
         {
+            _version++;
             _allyList = allies;
             _enemyList = enemies;
             _allies = allies.Count;
@@ -121,6 +171,56 @@ internal sealed class CrowdSpots
         }
         for (var i = 1; i < _count; i++)
             for (var j = i; j > 0 && Along(_spots[j - 1]) > Along(_spots[j]); j--) Swap(j - 1, j);
+    }
+
+    /// <summary>The troops other than <paramref name="troop"/> within the radius, down or not, found the way Count finds them.</summary>
+    private void Gather(NearLook look, Troop troop, Vector3 me, float radius)
+    {
+        var r2 = radius * radius;
+        var spots = _spots;
+        var troops = _troops;
+        var at = _alongZ ? me.Z : me.X;
+        var lo = 0;
+        var hi = _count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (Along(spots[mid]) - at > -radius) hi = mid;
+            else lo = mid + 1;
+        }
+        var n = 0;
+        for (var i = lo; i < _count; i++)
+        {
+            var d = spots[i] - me;
+            if ((_alongZ ? d.Z : d.X) >= radius) break;
+            if (d.X * d.X + d.Z * d.Z >= r2) continue;
+            var other = troops[i];
+            if (ReferenceEquals(other, troop)) continue;
+            look.Kept = true;
+            if (n == look.Near.Length)
+            {
+                look.Count = -1;
+                return;
+            }
+            look.Near[n++] = other;
+        }
+        look.Count = n;
+        look.Kept = true;
+    }
+
+    /// <summary>What a troop's last look at the crowd found, and under which table and spots.</summary>
+    internal sealed class NearLook : ICloneableWithMap
+    {
+        public CrowdSpots? Table;
+        public int Version;
+        public Vector3 Me;
+        public float Radius;
+        public bool Kept;
+        public readonly Troop[] Near = new Troop[16];
+        public int Count;
+
+        // A copied troop has looked at nothing yet.
+        public object CloneWith(CloneMap map) => new NearLook();
     }
 
     // Every troop of the list sits in the slot it was given (so, with equal counts, the table holds the same troops).

@@ -44,6 +44,8 @@ public abstract class Troop : Behaviour
     private long spotFrame = -1;
     // This troop's place in the level's table of spots.
     internal int CrowdSlot = -1;
+    // What its last look at the crowd around it found.
+    internal CrowdSpots.NearLook CrowdLook = new();
     // Its bar's and badge's boxes on screen as the coin text layout last worked them out.
     internal CoinTextLayout.KeptBoxes BarBoxes = new();
     private Vector3 spotLocal;
