@@ -13,13 +13,24 @@ public abstract class Collider : Component
     /// <summary>Unique per registration, so pair keys never mix up a collider with a later one.</summary>
     internal int Id;
 
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value && GameObject is not null) World.Physics.MayHaveWoken();
+        }
+    }
 
     /// <summary>Offset of the shape's centre from the object's origin, in local space.</summary>
     public Vector3 Center { get; set; }
 
     /// <summary>True when the collider currently counts for contacts and queries.</summary>
-    public bool IsLive => Enabled && !DestroyedFlag && GameObject.ActiveInHierarchy;
+    public bool IsLive => _enabled && !DestroyedFlag && GameObject.ActiveInHierarchy;
 
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 WorldCenter => Vector3.Transform(Center, Transform.WorldMatrix);
@@ -27,9 +38,17 @@ public abstract class Collider : Component
     internal abstract WorldShape GetWorldShape();
 
     // Contact pairs are made ahead for every body as it is made, not when it first wakes (an arrow at its first shot).
-    protected internal override void OnAdded() => World.Physics.Expect();
+    protected internal override void OnAdded()
+    {
+        GameObject.HasCollider = true;
+        World.Physics.Expect();
+    }
 
-    protected internal override void OnCloned(CloneMap map) => World.Physics.Expect();
+    protected internal override void OnCloned(CloneMap map)
+    {
+        GameObject.HasCollider = true;
+        World.Physics.Expect();
+    }
 
     internal override void InternalAwake() => World.Physics.Register(this);
 

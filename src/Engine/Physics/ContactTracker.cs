@@ -91,7 +91,7 @@ internal sealed class ContactTracker
         _count = 0;
     }
 
-    /// <summary>Collects the live bodies; false when a span along x is not a finite number (the sweep cannot sort it).</summary>
+    /// <summary>Collects the live bodies and drops the colliders that are not live from the list; false when a span along x is not a finite number (the sweep cannot sort it).</summary>
     private bool Collect(List<Collider> colliders, LayerMatrix layers)
     {
         if (_bodies.Length < colliders.Count)
@@ -105,10 +105,14 @@ internal sealed class ContactTracker
         }
         var n = 0;
         var finite = true;
+        var kept = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.IsLive) continue;
+            // The list keeps only what is live now (the physics world puts a collider back when it may wake).
+            if (kept != i) colliders[kept] = c;
+            kept++;
             var owner = c.GameObject;
             var layer = owner.Layer;
             var shape = c.GetWorldShape();
@@ -126,6 +130,7 @@ internal sealed class ContactTracker
                 MaxX = maxX,
             };
         }
+        if (kept < colliders.Count) colliders.RemoveRange(kept, colliders.Count - kept);
         _count = n;
         return finite;
     }

@@ -19,6 +19,11 @@ public sealed class PhysicsWorld
 
     private readonly World _world;
     private readonly List<Collider> _colliders = new(128);
+    // The colliders that may be live, in the order they were registered: every live one is here. Made again
+    // from all colliders when one may have woken (registered, enabled, its object shown); the contact step
+    // drops those it finds not live, which stay out until one of those happens to them.
+    private readonly List<Collider> _live = new(128);
+    private bool _liveDirty = true;
     private readonly List<Trigger2D> _triggers = new(32);
     private readonly LayerMatrix _layers = new();
     private readonly ContactTracker _contacts = new();
@@ -97,10 +102,41 @@ public sealed class PhysicsWorld
     {
         c.Id = ++_nextId;
         _colliders.Add(c);
+        _liveDirty = true;
         _contacts.Reserve(Math.Max(_made, _colliders.Count));
     }
 
-    internal void Unregister(Collider c) => _colliders.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        _colliders.Remove(c);
+        _liveDirty = true;
+    }
+
+    /// <summary>A collider may have become live: the next step looks at every collider again.</summary>
+    internal void MayHaveWoken() => _liveDirty = true;
+
+    private List<Collider> LiveColliders()
+    {
+        if (_liveDirty)
+        {
+            _liveDirty = false;
+            _live.Clear();
+            for (var i = 0; i < _colliders.Count; i++)
+                if (_colliders[i].IsLive) _live.Add(_colliders[i]);
+        }
+#if DEBUG
+        // Debug builds (the tests) make sure no live collider is missing, and that the order is kept.
+        var k = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsLive) continue;
+            while (k < _live.Count && !ReferenceEquals(_live[k], c)) k++;
+            if (k == _live.Count) throw new InvalidOperationException($"The live collider of '{c.GameObject.Name}' is missing from the contact step.");
+        }
+#endif
+        return _live;
+    }
 
     /// <summary>A collider was made in this world: its contact pairs are made now, before it wakes.</summary>
     internal void Expect() => _contacts.Reserve(++_made);
@@ -147,7 +183,7 @@ public sealed class PhysicsWorld
                 _accumulator -= step;
                 steps++;
                 StepCount++;
-                _contacts.Step(_colliders, _layers, ContactOffset);
+                _contacts.Step(LiveColliders(), _layers, ContactOffset);
             }
         }
         _triggerPairs.Step(_triggers);

@@ -10,6 +10,9 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
+    // Set for good once a collider is put on this object: its becoming active may wake that collider.
+    internal bool HasCollider;
+
     internal SceneObject(string name, Scene scene, bool rect)
     {
         Name = name;
@@ -153,6 +156,7 @@ public sealed class SceneObject
         var now = _activeSelf && (parent is null || parent.ActiveInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        if (now && HasCollider) World.Physics.MayHaveWoken();
         if (Scene.IsLive)
         {
             if (now) World.Lifecycle.OnBecameActive(this);
@@ -165,6 +169,7 @@ public sealed class SceneObject
     {
         _activeSelf = self;
         _activeInHierarchy = inHierarchy;
+        if (inHierarchy && HasCollider) World.Physics.MayHaveWoken();
     }
 
     public override string ToString() => Name;

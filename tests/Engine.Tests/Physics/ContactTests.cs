@@ -180,6 +180,50 @@ public class ContactTests
         Assert.Equal(steps, Log(a).Count("Stay"));
     }
 
+    [Theory]
+    [InlineData("collider enabled")]
+    [InlineData("object shown")]
+    [InlineData("parent shown")]
+    [InlineData("put under a shown parent")]
+    public void Colliders_that_wake_again_begin_their_contacts_in_the_order_they_were_made(string route)
+    {
+        var world = new World();
+        var a = Sphere(world, "A", Vector3.Zero);
+        var b = Sphere(world, "B", new Vector3(0.4f, 0, 0));
+        var c = Sphere(world, "C", new Vector3(-0.4f, 0, 0));
+        var hidden = world.CreateObject("hidden");
+        hidden.SetActive(false);
+        var parents = new Dictionary<SceneObject, SceneObject>();
+        foreach (var o in new[] { b, c })
+        {
+            parents[o] = world.CreateObject("parent of " + o.Name);
+            if (route == "parent shown") o.Transform.SetParent(parents[o].Transform);
+        }
+        void Switch(SceneObject o, bool on)
+        {
+            switch (route)
+            {
+                case "collider enabled": o.GetComponent<Collider>()!.Enabled = on; break;
+                case "object shown": o.SetActive(on); break;
+                case "parent shown": parents[o].SetActive(on); break;
+                default: o.Transform.SetParent(on ? null : hidden.Transform); break;
+            }
+        }
+        Frames(world, 2);
+        Switch(b, false);
+        Switch(c, false);
+        // Steps without them, which leave them out of the contact step.
+        Frames(world, 3);
+        Log(a).Entries.Clear();
+
+        // Woken in the other order than they were made, in one frame.
+        Switch(c, true);
+        Switch(b, true);
+        Frames(world, 1);
+
+        Assert.Equal(["Enter B @6", "Stay B @6", "Enter C @6", "Stay C @6"], Log(a).Entries);
+    }
+
     private sealed class DisableOtherOnEnter : Behaviour
     {
         protected internal override void OnCollisionEnter(Collision collision) => collision.Collider.Enabled = false;
