@@ -24,7 +24,10 @@ for i in $(seq 0 14); do
   (( i < 14 )) && team+=','
 done
 team+=']}'
-day="$(date +%-d)"
+# Today's daily reward already taken, so its popup never covers the board: a build that has --now plays on a
+# fixed day; an older one (a "before" build) is told the wall clock's day just before each run.
+clock=()
+if dotnet "$dll" --help 2>/dev/null | grep -q -- '--now'; then clock=(--now 2026-06-15T12:00); fi
 cat >"$work/scenes.txt" <<SCRIPT
 # the game area shown 1:1, whatever the first-start size on this screen
 window 540 960
@@ -45,8 +48,9 @@ SCRIPT
 for run in $(seq 1 "$runs"); do
   data="$work/data-$run"
   mkdir -p "$data"
+  if (( ${#clock[@]} )); then day=15; else day="$(date +%-d)"; fi
   # Level 40 (index 39), a full board, plenty of coins, today's daily reward already taken.
-  xvfb-run -a -n "${XVFB_N:-99}" -s "-screen 0 1280x1200x24" dotnet "$dll" --fps 0 --script "$work/scenes.txt" --data-dir "$data" \
+  xvfb-run -a -n "${XVFB_N:-99}" -s "-screen 0 1280x1200x24" dotnet "$dll" --fps 0 --script "$work/scenes.txt" --data-dir "$data" "${clock[@]}" \
     --set-pref level_unlock=39 --set-pref "current_team=$team" --set-pref coin=1000000 \
     --set-pref animal_level=7 --set-pref human_level=7 \
     --set-pref login_day="$day" --set-pref day_count_from_install=3 --set-pref day_claimed=3 \
