@@ -98,6 +98,26 @@ internal sealed class CrowdSpots
         return n;
     }
 
+    private Transform? _parent;
+    private int _parentStamp;
+    private Matrix4x4 _parentInverse;
+
+    /// <summary>
+    /// A world point in <paramref name="parent"/>'s space, as setting a child's Position gives it: the inverse of
+    /// the parent's world matrix, kept while the parent's change stamp stays the same.
+    /// </summary>
+    public Vector3 ToLocal(Transform parent, Vector3 world)
+    {
+        var stamp = parent.ChangeStamp;
+        if (!ReferenceEquals(parent, _parent) || stamp != _parentStamp)
+        {
+            Matrix4x4.Invert(parent.WorldMatrix, out _parentInverse);
+            _parent = parent;
+            _parentStamp = stamp;
+        }
+        return Vector3.Transform(world, _parentInverse);
+    }
+
     /// <summary>A troop moved in this frame: its spot as it is now, in its place in the order.</summary>
     public void Moved(Troop troop, long frame)
     {

@@ -74,8 +74,12 @@ public abstract class Fighter<TSelf, TOpponent> : Troop
         Face(goal, here);
         var step = move_speed * World.Clock.DeltaTime;
         var walked = MathUtil.MoveTowards(here, goal, step);
-        Transform.Position = Crowd.Cap(here, walked + MakeRoom(walked, goal, step), step);
-        LevelControl.instance?.Crowd.Moved(this, World.Clock.FrameCount);
+        var to = Crowd.Cap(here, walked + MakeRoom(walked, goal, step), step);
+        var lc = LevelControl.instance;
+        // The parent's inverse is shared by every walker under it (what setting Position works out each time).
+        if (lc is not null && Transform.Parent is { } parent) Transform.LocalPosition = lc.Crowd.ToLocal(parent, to);
+        else Transform.Position = to;
+        lc?.Crowd.Moved(this, World.Clock.FrameCount);
     }
 
     // Teammates do not walk into each other; the push never holds a walker back from its opponent.
