@@ -32,9 +32,6 @@ public sealed class CoinTextLayout : Behaviour
     // The money canvases of this frame's live texts, each worked out once for its texts.
     private readonly CanvasFrame[] _canvases = new CanvasFrame[MaxTexts];
     private int _canvasCount;
-    // The troops' common parent and its world matrix this frame: the long walk up is shared.
-    private Transform? _troopsParent;
-    private Matrix4x4 _troopsParentWorld;
     private readonly Box[] _texts = new Box[MaxTexts];
     private readonly Box[] _bars = new Box[MaxBoxes];
     // The bars and badges the text being placed could touch at all, in the order of _bars.
@@ -130,7 +127,6 @@ public sealed class CoinTextLayout : Behaviour
         if (cam is null || lc is null || !IsActiveAndEnabled) return;
         _liveCount = 0;
         _canvasCount = 0;
-        _troopsParent = null;
         Collect(lc.enemies);
         Collect(lc.enemies_dead);
         if (_liveCount == 0) return;
@@ -217,7 +213,7 @@ public sealed class CoinTextLayout : Behaviour
                 if (!ReferenceEquals(spotCanvas, canvasOf))
                 {
                     canvasOf = spotCanvas;
-                    canvas = AddCanvas(spotCanvas);
+                    canvas = AddCanvas(spotCanvas, enemies[e].MoneyCanvas);
                 }
                 var y = ((RectTransform)f.text.Transform).AnchoredPosition.Y;
                 // Back at the start of a rise: a new hit's text, at its enemy's own spot for now.
@@ -233,24 +229,33 @@ public sealed class CoinTextLayout : Behaviour
         }
     }
 
-    // A text's spot sits on its enemy's money canvas: its matrices once for the texts on it, the figures
-    // the same as the transforms would give each text.
-    private int AddCanvas(Transform canvas)
+    // A text's spot sits on its enemy's money canvas: its matrices once for the texts on it. The inverse is
+    // kept with the canvas's change stamp: while that stays, so does the world matrix it was worked out from.
+    private int AddCanvas(Transform canvas, KeptCanvas kept)
     {
         ref var c = ref _canvases[_canvasCount];
-        if (canvas.Parent is { } parent)
+        var stamp = canvas.ChangeStamp;
+        c.At = canvas.Position;
+        c.World = canvas.WorldMatrix;
+        if (!ReferenceEquals(kept.Canvas, canvas) || kept.Stamp != stamp)
         {
-            var parentWorld = WorldOf(parent);
-            c.At = Vector3.Transform(canvas.LocalPosition, parentWorld);
-            c.World = canvas.LocalMatrix * parentWorld;
+            Matrix4x4.Invert(c.World, out kept.Inverse);
+            kept.Canvas = canvas;
+            kept.Stamp = stamp;
         }
-        else
-        {
-            c.At = canvas.LocalPosition;
-            c.World = canvas.LocalMatrix;
-        }
-        Matrix4x4.Invert(c.World, out c.Inverse);
+        c.Inverse = kept.Inverse;
         return _canvasCount++;
+    }
+
+    /// <summary>An enemy's money canvas as the layout last inverted it.</summary>
+    internal sealed class KeptCanvas : ICloneableWithMap
+    {
+        public Transform? Canvas;
+        public int Stamp;
+        public Matrix4x4 Inverse;
+
+        // A copied enemy starts with nothing kept.
+        public object CloneWith(CloneMap map) => new KeptCanvas();
     }
 
     // One loop per side, not one generic one: shared generic code looks each list's type up at every read.
@@ -298,27 +303,6 @@ public sealed class CoinTextLayout : Behaviour
     {
         if (box is { } b && _barCount < MaxBoxes) _bars[_barCount++] = b;
     }
-
-    /// <summary>
-    /// <see cref="Transform.WorldMatrix"/> of a troop (or anything whose parent is the troops' parent),
-    /// multiplied in the same order, so with the same figures, but the walk above the troops done once a frame.
-    /// </summary>
-    private Matrix4x4 WorldOf(Transform t)
-    {
-        if (t.Parent is not { } parent) return t.LocalMatrix;
-        return t.LocalMatrix * ParentWorld(parent);
-    }
-
-    private Matrix4x4 ParentWorld(Transform parent)
-    {
-        if (!ReferenceEquals(parent, _troopsParent))
-        {
-            _troopsParent = parent;
-            _troopsParentWorld = parent.WorldMatrix;
-        }
-        return _troopsParentWorld;
-    }
-
 
     // A bar's or badge's box on screen; none when it is behind the camera.
     private Box? BoxOf(in Rect local, in Matrix4x4 m)

@@ -20,6 +20,8 @@ public sealed class Enemy : Fighter<Enemy, Ally>
     public Ally? ally_attack_to;
     public Ally? ally_move_to;
     public float text_show_at;
+    // Its money canvas as the coin text layout last inverted it.
+    internal CoinTextLayout.KeptCanvas MoneyCanvas = new();
 
     private static readonly Dictionary<int, string> MoneyLabels = new();
     private Action[] hideTexts = Array.Empty<Action>();
