@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using ClawArrow.Desktop.Window;
 
@@ -27,22 +28,35 @@ public class ShaderWarmUpTests
     }
 
     [SkippableFact]
-    public void On_a_first_start_with_mesas_software_renderer_the_first_frame_is_drawn_once_the_warm_up_is_done()
+    public void A_first_start_with_mesas_software_renderer_draws_its_first_frame_once_the_warm_up_is_done_and_later_starts_skip_it()
     {
         WindowSmokeTests.RequireDisplay();
         using var data = new TempDir();
         using var cache = new TempDir();
-        var run = ProgramRun.Start(["--frames", "1", "--verbose", "--data-dir", data.Path], new Dictionary<string, string?>
+        var mesaCache = Path.Combine(cache.Path, "mesa");
+        var env = new Dictionary<string, string?>
         {
             ["LIBGL_ALWAYS_SOFTWARE"] = "1",
             ["GALLIUM_DRIVER"] = "llvmpipe",
-            ["MESA_SHADER_CACHE_DIR"] = cache.Path,
-        });
-        Assert.True(run.ExitCode == 0, run.ToString());
+            ["MESA_SHADER_CACHE_DIR"] = mesaCache,
+            ["XDG_CACHE_HOME"] = cache.Path,
+        };
+        string Start(int frames)
+        {
+            var run = ProgramRun.Start(["--frames", frames.ToString(CultureInfo.InvariantCulture), "--verbose", "--data-dir", data.Path], env);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var steps = run.Stderr.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("start ", StringComparison.Ordinal)).ToList();
+            var drawn = steps.FindIndex(l => l.EndsWith("frame drawn", StringComparison.Ordinal));
+            var warmed = steps.FindIndex(l => l.EndsWith("shaders warmed (worker)", StringComparison.Ordinal));
+            var skipped = steps.FindIndex(l => l.EndsWith("shaders warm already (worker)", StringComparison.Ordinal));
+            Assert.True(drawn > 0 && (warmed < 0 || warmed < drawn), run.Stderr);
+            return warmed >= 0 ? "warmed" : skipped >= 0 ? "skipped" : "neither";
+        }
 
-        var steps = run.Stderr.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("start ", StringComparison.Ordinal)).ToList();
-        var warmed = steps.FindIndex(l => l.EndsWith("shaders warmed (worker)", StringComparison.Ordinal));
-        var drawn = steps.FindIndex(l => l.EndsWith("frame drawn", StringComparison.Ordinal));
-        Assert.True(warmed >= 0 && drawn > warmed, run.Stderr);
+        // The first start warms up; once it has shown its first frame the next ones skip it, until Mesa's cache is emptied.
+        Assert.Equal("warmed", Start(2));
+        Assert.Equal("skipped", Start(1));
+        Directory.Delete(mesaCache, recursive: true);
+        Assert.Equal("warmed", Start(1));
     }
 }

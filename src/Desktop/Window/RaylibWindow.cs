@@ -140,6 +140,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         {
             SetIcon();
             X11Probe.CloseProbed();
+            ShaderWarmUp.RememberWarmed();
         }
         if (_framesShown == 0 && !ShaderWarmUp.Finished)
         {

@@ -10,7 +10,8 @@ namespace ClawArrow.Desktop.Window;
 /// cache. A first start (or the first after a Mesa update) met the splash's seven combinations one after another on
 /// the main thread. Here they are drawn once, one per thread, each in its own OpenGL context on the display the
 /// check opened, while the window opens; the window's draws then find them in the cache. Nothing drawn here is
-/// shown, and with a warm cache each draw costs about a millisecond.
+/// shown. Once a warm-up has run to its end and the window has shown its first frame, a note in the game's cache
+/// folder lets later starts on the same driver and Mesa cache skip it: there it would only take cores from the start.
 /// </summary>
 internal static unsafe class ShaderWarmUp
 {
@@ -46,7 +47,11 @@ internal static unsafe class ShaderWarmUp
         new(Target.Window, false, Picture.Frame), // the game area copied in
     ];
 
+    private const string MarkerName = "shaders-warmed.txt";
+
     private static Task? s_running;
+    // Set by the warm-up's thread before it ends, read on the window's thread after waiting for that end.
+    private static Tuple<string, string>? s_warmedFor;
 
     /// <summary>Begins the warm-up on other threads, when the display's driver is one that gains by it.</summary>
     /// <param name="display">The display the check opened; kept open until <see cref="Finished"/>.</param>
@@ -56,6 +61,21 @@ internal static unsafe class ShaderWarmUp
         var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, FirstFrame.Length);
         s_running = Task.Factory.StartNew(() => Run(display, config, context, glx, workers), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Once the first frame is up: notes that this warm-up ran to its end, so later starts on the same cache skip it.</summary>
+    public static void RememberWarmed()
+    {
+        if (Interlocked.Exchange(ref s_warmedFor, null) is not var (file, key)) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, key);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Only the next start warms up again.
+        }
     }
 
     /// <summary>True when no warm-up runs (none began, or it ended).</summary>
@@ -73,12 +93,13 @@ internal static unsafe class ShaderWarmUp
         try
         {
             Gl gl;
-            string renderer;
+            string renderer, version;
             try
             {
                 if (glx.MakeCurrent(display, 0, 0, context) == 0) return;
                 gl = new Gl(glx.GetProc);
                 renderer = Marshal.PtrToStringUTF8((nint)gl.GetString(0x1F01)) ?? "";
+                version = Marshal.PtrToStringUTF8((nint)gl.GetString(0x1F02)) ?? "";
                 glx.MakeCurrent(display, 0, 0, 0);
             }
             finally
@@ -86,8 +107,15 @@ internal static unsafe class ShaderWarmUp
                 glx.DestroyContext(display, context);
             }
             // A GPU driver compiles in a few milliseconds, and keys its variants on other state.
-            if (!renderer.Contains("llvmpipe", StringComparison.Ordinal)) return;
+            if (!renderer.Contains("llvmpipe", StringComparison.Ordinal) || CacheDisabled()) return;
+            var (marker, key) = Marker(renderer, version);
+            if (marker is not null && AlreadyWarmed(marker, key))
+            {
+                StartLog.Mark("shaders warm already");
+                return;
+            }
             var next = new StrongBox<int>(-1);
+            var drawn = new StrongBox<int>(0);
             var threads = new Thread[workers];
             for (var i = 0; i < workers; i++)
             {
@@ -95,7 +123,7 @@ internal static unsafe class ShaderWarmUp
                 {
                     try
                     {
-                        Work(display, config, glx, gl, next);
+                        Work(display, config, glx, gl, next, drawn);
                     }
                     catch (Exception)
                     {
@@ -105,6 +133,8 @@ internal static unsafe class ShaderWarmUp
                 threads[i].Start();
             }
             foreach (var t in threads) t.Join();
+            // A first start made Mesa's cache folder only now.
+            if (drawn.Value == FirstFrame.Length && Marker(renderer, version) is ({ } file, var made)) Volatile.Write(ref s_warmedFor, Tuple.Create(file, made));
             StartLog.Mark("shaders warmed");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -113,7 +143,46 @@ internal static unsafe class ShaderWarmUp
         }
     }
 
-    private static void Work(nint display, nint config, Glx glx, Gl gl, StrongBox<int> next)
+    private static bool AlreadyWarmed(string marker, string key)
+    {
+        try
+        {
+            return File.Exists(marker) && File.ReadAllText(marker) == key;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Where the note of a finished warm-up goes (the game's own folder in the user's cache), and what it says: the
+    // driver, its version and Mesa's cache folder as made (emptying it by removing it, as players and tools do, or a
+    // Mesa update, calls for a new warm-up). No note without a Mesa cache folder to speak of.
+    private static (string? File, string Key) Marker(string renderer, string version)
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var cacheHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache");
+        var mesaDir = Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DIR") is { Length: > 0 } set ? Path.Combine(set, "mesa_shader_cache")
+            : cacheHome is null ? null : Path.Combine(cacheHome, "mesa_shader_cache");
+        if (cacheHome is null || mesaDir is null || !Directory.Exists(mesaDir)) return (null, "");
+        var made = Directory.GetCreationTimeUtc(mesaDir).Ticks;
+        var key = string.Join('\n', renderer, version, Path.GetFullPath(mesaDir), made.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "\n";
+        return (Path.Combine(cacheHome, "claw-arrow", MarkerName), key);
+    }
+
+    // With no cache to put them in, what is compiled here would be compiled again by the window.
+    private static bool CacheDisabled()
+    {
+        foreach (var name in (ReadOnlySpan<string>)["MESA_SHADER_CACHE_DISABLE", "MESA_GLSL_CACHE_DISABLE"])
+        {
+            var value = Environment.GetEnvironmentVariable(name);
+            if (value is "1" || string.Equals(value, "true", StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
+    }
+
+    private static void Work(nint display, nint config, Glx glx, Gl gl, StrongBox<int> next, StrongBox<int> drawn)
     {
         int i;
         while ((i = Interlocked.Increment(ref next.Value)) < FirstFrame.Length)
@@ -125,7 +194,7 @@ internal static unsafe class ShaderWarmUp
                 // No drawable: everything is drawn into framebuffer objects.
                 if (glx.MakeCurrent(display, 0, 0, context) == 0) return;
                 var program = DefaultShader(gl);
-                if (program != 0) Draw(gl, program, Batch(gl), FirstFrame[i]);
+                if (program != 0 && Draw(gl, program, Batch(gl), FirstFrame[i])) Interlocked.Increment(ref drawn.Value);
                 gl.Finish();
                 glx.MakeCurrent(display, 0, 0, 0);
             }
@@ -211,7 +280,7 @@ internal static unsafe class ShaderWarmUp
         gl.BufferData(target, bytes, data, 0x88E8);
     }
 
-    private static void Draw(Gl gl, uint program, uint vertices, Combination c)
+    private static bool Draw(Gl gl, uint program, uint vertices, Combination c)
     {
         // raylib's own start state.
         gl.Disable(0x0B71); // depth test
@@ -234,7 +303,7 @@ internal static unsafe class ShaderWarmUp
         gl.BindRenderbuffer(0x8D41, depth);
         gl.RenderbufferStorage(0x8D41, window ? 0x88F0u : 0x1902u, 64, 64);
         gl.FramebufferRenderbuffer(0x8D40, window ? 0x821Au : 0x8D00u, 0x8D41, depth);
-        if (gl.CheckFramebufferStatus(0x8D40) != 0x8CD5) return;
+        if (gl.CheckFramebufferStatus(0x8D40) != 0x8CD5) return false;
         gl.Viewport(0, 0, 64, 64);
 
         gl.ActiveTexture(0x84C0);
@@ -265,6 +334,7 @@ internal static unsafe class ShaderWarmUp
         gl.UseProgram(program);
         gl.BindVertexArray(vertices);
         gl.DrawElements(0x0004, 3, 0x1405, null);
+        return true;
     }
 
     private static void Swizzle(Gl gl)
