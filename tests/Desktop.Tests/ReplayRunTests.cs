@@ -167,6 +167,34 @@ public partial class ReplayRunTests : IClassFixture<RecordedSession>
         Assert.DoesNotContain("replayed", replay.Stdout, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> ZonesAndSeasons() => new()
+    {
+        // Half-hour zones whose clocks change, in either season (one of them is not the wall clock's).
+        { "America/St_Johns", "2026-06-15T12:00" },
+        { "America/St_Johns", "2026-12-15T12:00" },
+        { "Australia/Lord_Howe", "2026-06-15T12:00" },
+        { "Australia/Lord_Howe", "2026-12-31T23:59:50" },
+        { "Pacific/Kiritimati", "2026-12-31T23:59:50" },
+    };
+
+    /// <summary>A session recorded in the local zone on a day of its own (--now) replays anywhere, the push topics of its zone's offset on that day included.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(ZonesAndSeasons))]
+    public void A_session_on_a_day_of_its_own_replays_in_its_zone_whatever_the_season_now(string zone, string now)
+    {
+        Skip.IfNot(File.Exists(Path.Combine("/usr/share/zoneinfo", zone)), "no " + zone + " here");
+        using var dir = new TempDir();
+        var file = dir.File("zone.rec");
+        var local = new Dictionary<string, string?> { ["TZ"] = zone };
+        var record = ProgramRun.Start(["--headless", "--seconds", "6", "--now", now, "--record", file, "--data-dir", dir.File("data")], local);
+        Assert.True(record.ExitCode == 0, record.ToString());
+
+        var replay = ProgramRun.Start(["--headless", "--replay", file, "--verify"]);
+
+        Assert.True(replay.ExitCode == 0, $"{zone} {now}\n{replay}");
+        Assert.Equal(DigestOf(record.Stdout), DigestOf(replay.Stdout));
+    }
+
     [Fact]
     public void A_missing_recording_exits_2()
     {

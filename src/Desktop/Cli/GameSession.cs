@@ -91,8 +91,9 @@ public sealed class GameSession : IDisposable
             {
                 if (tape?.Output is { } output)
                 {
-                    // The host reads the zone's offset now, as it reads every clock; the game only sees the recorded one.
-                    var offset = w.Device.TimeZone.GetUtcOffset(DateTime.UtcNow);
+                    // The zone's offset at the game's own start (--now may lie in another season than the wall clock), read
+                    // before the recording hooks the clock; the game only ever sees the recorded one.
+                    var offset = w.Device.TimeZone.GetUtcOffset(w.Device.Now());
                     session._recorder = new SessionRecorder(output, SessionHeader.Capture(w, AppVersion.Line, seed, offset, AppVersion.Build), w, SessionState.Digest);
                     if (session._recorder.WriteFailure is { } failure) throw new RecordingUnwritableException(tape.Path, failure.Message);
                 }
