@@ -21,6 +21,7 @@ internal static unsafe class ShaderWarmUp
         DefaultFont,
         Font,
         Frame,
+        FrameNearest,
         Backdrop,
     }
 
@@ -45,6 +46,7 @@ internal static unsafe class ShaderWarmUp
         new(Target.Window, true, Picture.Backdrop), // the backdrop drawn large
         new(Target.Window, true, Picture.DefaultFont), // the shade along the game area
         new(Target.Window, false, Picture.Frame), // the game area copied in
+        new(Target.Window, false, Picture.FrameNearest), // the same in a window of the game's own size
     ];
 
     private const string MarkerName = "shaders-warmed.txt";
@@ -322,6 +324,9 @@ internal static unsafe class ShaderWarmUp
                 Swizzle(gl);
                 gl.TexParameteri(0x0DE1, 0x2800, 0x2601);
                 gl.TexParameteri(0x0DE1, 0x2801, 0x2703);
+                break;
+            case Picture.FrameNearest:
+                Texture(gl, 54, 96, 1, 0x8058, 0x1908, 0x1401);
                 break;
             case Picture.Frame or Picture.Backdrop:
                 // Only whether each side is a power of two counts: the game area is neither, its backdrop is 18 x 32.
