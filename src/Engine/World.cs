@@ -125,6 +125,8 @@ public sealed class World
         {
             var b = _behaviours[i];
             if (b.DestroyedFlag) { dead++; continue; }
+            // A behaviour whose type leaves Update empty is passed over: the call would do nothing.
+            if ((OverriddenCalls.Of(b) & OverriddenCalls.Update) == 0) continue;
             if (b.Started && b.IsActiveAndEnabled) b.Update();
         }
         if (dead > 0) _behaviours.RemoveAll(static b => b.DestroyedFlag);

@@ -49,7 +49,9 @@ public sealed class AnimationSystem
             var p = _players[i];
             if (p.IsDestroyed) continue;
             if (p.IsActiveAndEnabled) p.Advance(dt, frame);
-            _players[w++] = p;
+            // Stored only where the list closes up behind a destroyed player.
+            if (w != i) _players[w] = p;
+            w++;
         }
         _players.RemoveRange(w, _players.Count - w);
     }

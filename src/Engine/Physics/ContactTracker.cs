@@ -265,14 +265,14 @@ internal sealed class ContactTracker
 
     private static void Send(SceneObject target, Collision collision, Kind kind)
     {
-        var wanted = kind switch { Kind.Enter => ContactHandlers.Enter, Kind.Stay => ContactHandlers.Stay, _ => ContactHandlers.Exit };
+        var wanted = kind switch { Kind.Enter => OverriddenCalls.Enter, Kind.Stay => OverriddenCalls.Stay, _ => OverriddenCalls.Exit };
         var list = target.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             // Components that are no behaviour, or whose type leaves this call empty, are passed over
             // without a type test: nothing would happen.
             var c = list[i];
-            if ((ContactHandlers.Of(c) & wanted) == 0 || c.DestroyedFlag) continue;
+            if ((OverriddenCalls.Of(c) & wanted) == 0 || c.DestroyedFlag) continue;
             var b = (Behaviour)c;
             switch (kind)
             {

@@ -9,8 +9,8 @@ public abstract class Component
     internal bool Awoken;
     internal bool DestroyedFlag;
 
-    // Which contact calls this component's type overrides; 0 until first asked (Physics.ContactHandlers).
-    internal byte ContactCalls;
+    // Which engine calls this component's type overrides; 0 until first asked (OverriddenCalls).
+    internal byte KnownCalls;
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject GameObject { get; internal set; } = null!;
