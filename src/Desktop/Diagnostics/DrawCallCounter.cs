@@ -23,10 +23,9 @@ internal static unsafe class DrawCallCounter
     /// <summary>Draw calls made since the process started (0 when not installed).</summary>
     public static long Count => _count;
 
-    /// <summary>Puts the forwarders in place. Call after the window (and so the GL context) exists; once is enough.</summary>
+    /// <summary>Puts the forwarders in place. Call after the window (and so the GL context) exists; once a window is enough.</summary>
     public static bool Install()
     {
-        if (Installed) return true;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
         if (!NativeLibrary.TryGetExport(lib, "glad_glDrawArrays", out var arrays)
             || !NativeLibrary.TryGetExport(lib, "glad_glDrawElements", out var elements)
@@ -36,6 +35,8 @@ internal static unsafe class DrawCallCounter
         var slots = new[] { (void**)arrays, (void**)elements, (void**)arraysInstanced, (void**)elementsInstanced };
         foreach (var slot in slots)
             if (*slot == null) return false; // GL not loaded yet: leave everything as it is
+        // A window opened since (tests open several) loaded its entry points over the forwarders: put them back.
+        if (*slots[0] == (delegate* unmanaged<uint, int, int, void>)&DrawArrays) return Installed;
 
         _drawArrays = (delegate* unmanaged<uint, int, int, void>)*slots[0];
         _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)*slots[1];

@@ -6,6 +6,8 @@ namespace ClawArrow.Desktop.Rendering;
 /// <summary>
 /// The few OpenGL calls raylib does not wrap, taken from the entry points it loaded (glad's exported
 /// pointers). Without them, <see cref="Available"/> is false and callers keep to raylib's own calls.
+/// The pointers are read where glad keeps them at every call: a window opened later (tests open
+/// several in one process) loads its own, and the old ones may point into a driver since unloaded.
 /// </summary>
 internal static unsafe class GlCalls
 {
@@ -15,9 +17,9 @@ internal static unsafe class GlCalls
     private const int DepthBufferBit = 0x0100;
     private const int Nearest = 0x2600;
 
-    private static delegate* unmanaged<void> _flush;
-    private static delegate* unmanaged<int, uint, void> _bindFramebuffer;
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
+    private static void** _flush;
+    private static void** _bindFramebuffer;
+    private static void** _blitFramebuffer;
     private static bool _looked;
 
     /// <summary>True when the calls below do something; call only once the window (and its GL context) exists.</summary>
@@ -26,7 +28,7 @@ internal static unsafe class GlCalls
         get
         {
             if (!_looked) Look();
-            return _flush != null;
+            return _flush != null && *_flush != null && *_bindFramebuffer != null && *_blitFramebuffer != null;
         }
     }
 
@@ -38,7 +40,7 @@ internal static unsafe class GlCalls
     {
         if (!Available) return;
         Rlgl.DrawRenderBatchActive();
-        _flush();
+        ((delegate* unmanaged<void>)*_flush)();
     }
 
     /// <summary>Copies colour and depth of one framebuffer into the bound one, both the given size, pixel for pixel.</summary>
@@ -46,9 +48,11 @@ internal static unsafe class GlCalls
     {
         if (!Available) return;
         Rlgl.DrawRenderBatchActive();
-        _bindFramebuffer(ReadFramebuffer, from);
-        _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit | DepthBufferBit, Nearest);
-        _bindFramebuffer(Framebuffer, to);
+        var bind = (delegate* unmanaged<int, uint, void>)*_bindFramebuffer;
+        bind(ReadFramebuffer, from);
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)*_blitFramebuffer)(
+            0, 0, width, height, 0, 0, width, height, ColorBufferBit | DepthBufferBit, Nearest);
+        bind(Framebuffer, to);
     }
 
     private static void Look()
@@ -59,17 +63,9 @@ internal static unsafe class GlCalls
             || !NativeLibrary.TryGetExport(lib, "glad_glBindFramebuffer", out var bind)
             || !NativeLibrary.TryGetExport(lib, "glad_glBlitFramebuffer", out var blit))
             return;
-        var f = *(void**)flush;
-        var b = *(void**)bind;
-        var c = *(void**)blit;
-        // Still null before the context exists: look again next time.
-        if (f == null || b == null || c == null)
-        {
-            _looked = false;
-            return;
-        }
-        _bindFramebuffer = (delegate* unmanaged<int, uint, void>)b;
-        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)c;
-        _flush = (delegate* unmanaged<void>)f;
+        // Their contents are still null before a context exists: Available says so until one does.
+        _flush = (void**)flush;
+        _bindFramebuffer = (void**)bind;
+        _blitFramebuffer = (void**)blit;
     }
 }
