@@ -38,6 +38,15 @@ public sealed class GameRenderer : IDisposable
     /// <summary>Times the picture of the still scenery was drawn (again) so far.</summary>
     internal int StillRedraws => _scene.StillRedraws;
 
+    /// <summary>Whether the screen interface is drawn in one blend (see <see cref="InterfaceBlend"/>); off draws it as it always was, for comparing.</summary>
+    internal bool InterfaceInOneBlend { get; set; } = true;
+
+    /// <summary>Texts drawn from the text atlas so far.</summary>
+    internal long KeptTextDraws => _text.CachedDraws;
+
+    /// <summary>Times the text atlas filled up and started afresh.</summary>
+    internal int TextAtlasWipes => _text.AtlasWipes;
+
     /// <summary>Draws the frame; <paramref name="overlay"/>, when visible, goes over everything.</summary>
     public void Render(World world, RenderTexture2D target, Diagnostics.FrameOverlay? overlay = null)
     {
@@ -59,7 +68,7 @@ public sealed class GameRenderer : IDisposable
         {
             Raylib.ClearBackground(background);
         }
-        _interface.Draw(camera);
+        _interface.Draw(camera, InterfaceInOneBlend);
         if (overlay is { Visible: true })
         {
             overlay.Update(world);
@@ -75,7 +84,7 @@ public sealed class GameRenderer : IDisposable
         _interface.Prepare(world);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        _interface.Draw(null);
+        _interface.Draw(null, premultiplied: false);
         Raylib.EndTextureMode();
     }
 

@@ -6,7 +6,8 @@ namespace ClawArrow.Desktop.Rendering;
 
 /// <summary>
 /// The named icons, drawn with raylib shapes in a square fitted into the box. Coordinates below
-/// are fractions of that square, y down. The arrow points up; turn its element to aim it.
+/// are fractions of that square, y down. The arrow points up; turn its element to aim it. Each shape's
+/// colour goes through <see cref="InterfaceBlend.Shape"/> as it is drawn, after any fading of its own.
 /// </summary>
 internal static unsafe class IconPainter
 {
@@ -68,7 +69,7 @@ internal static unsafe class IconPainter
             var r1 = (k % 2 == 0 ? inner : outer) * _size;
             var p0 = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r0;
             var p1 = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r1;
-            Raylib.DrawTriangle(c, p1, p0, color);
+            Raylib.DrawTriangle(c, p1, p0, InterfaceBlend.Shape(color));
         }
     }
 
@@ -92,16 +93,16 @@ internal static unsafe class IconPainter
 
     private static void Arrow(RlColor color)
     {
-        Raylib.DrawTriangle(P(0.5f, 0.04f), P(0.06f, 0.50f), P(0.94f, 0.50f), color);
+        Raylib.DrawTriangle(P(0.5f, 0.04f), P(0.06f, 0.50f), P(0.94f, 0.50f), InterfaceBlend.Shape(color));
         Rect(0.32f, 0.48f, 0.36f, 0.48f, color);
     }
 
     // A hint arrow pointing down, its tip at the bottom edge, with a dark rim that reads on any ground.
     private static void ArrowDown(RlColor fill, RlColor rim)
     {
-        Raylib.DrawTriangle(P(0.5f, 1f), P(1f, 0.46f), P(0f, 0.46f), rim);
+        Raylib.DrawTriangle(P(0.5f, 1f), P(1f, 0.46f), P(0f, 0.46f), InterfaceBlend.Shape(rim));
         RoundRect(0.24f, 0f, 0.52f, 0.54f, 0.3f, rim);
-        Raylib.DrawTriangle(P(0.5f, 0.9f), P(0.86f, 0.51f), P(0.14f, 0.51f), fill);
+        Raylib.DrawTriangle(P(0.5f, 0.9f), P(0.86f, 0.51f), P(0.14f, 0.51f), InterfaceBlend.Shape(fill));
         RoundRect(0.32f, 0.07f, 0.36f, 0.48f, 0.3f, fill);
     }
 
@@ -112,7 +113,7 @@ internal static unsafe class IconPainter
         Rect(0.66f, 0.39f, 0.10f, 0.12f, detail);
         RoundRect(0.14f, 0.45f, 0.72f, 0.50f, 0.3f, body);
         Circle(0.5f, 0.64f, 0.075f, detail);
-        Raylib.DrawTriangle(P(0.5f, 0.62f), P(0.43f, 0.84f), P(0.57f, 0.84f), detail);
+        Raylib.DrawTriangle(P(0.5f, 0.62f), P(0.43f, 0.84f), P(0.57f, 0.84f), InterfaceBlend.Shape(detail));
     }
 
     private static void Gear(RlColor body, RlColor hole)
@@ -120,7 +121,7 @@ internal static unsafe class IconPainter
         var c = P(0.5f, 0.5f);
         var tooth = new Vector2(0.17f, 0.94f) * _size;
         for (var k = 0; k < 4; k++)
-            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, tooth.X, tooth.Y), tooth * 0.5f, k * 45f + 22.5f, body);
+            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, tooth.X, tooth.Y), tooth * 0.5f, k * 45f + 22.5f, InterfaceBlend.Shape(body));
         Circle(0.5f, 0.5f, 0.36f, body);
         Circle(0.5f, 0.5f, 0.15f, hole);
     }
@@ -137,8 +138,8 @@ internal static unsafe class IconPainter
     private static void Sound(RlColor color)
     {
         Rect(0.08f, 0.37f, 0.17f, 0.26f, color);
-        Raylib.DrawTriangle(P(0.22f, 0.37f), P(0.50f, 0.12f), P(0.50f, 0.88f), color);
-        Raylib.DrawTriangle(P(0.22f, 0.37f), P(0.50f, 0.88f), P(0.22f, 0.63f), color);
+        Raylib.DrawTriangle(P(0.22f, 0.37f), P(0.50f, 0.12f), P(0.50f, 0.88f), InterfaceBlend.Shape(color));
+        Raylib.DrawTriangle(P(0.22f, 0.37f), P(0.50f, 0.88f), P(0.22f, 0.63f), InterfaceBlend.Shape(color));
         Ring(0.50f, 0.5f, 0.13f, 0.20f, -50f, 50f, color);
         Ring(0.50f, 0.5f, 0.28f, 0.35f, -55f, 55f, color);
     }
@@ -149,8 +150,8 @@ internal static unsafe class IconPainter
         Ellipse(0.72f, 0.69f, 0.14f, 0.11f, color);
         Rect(0.37f, 0.20f, 0.07f, 0.57f, color);
         Rect(0.80f, 0.12f, 0.07f, 0.57f, color);
-        Raylib.DrawTriangle(P(0.37f, 0.20f), P(0.87f, 0.12f), P(0.87f, 0.26f), color);
-        Raylib.DrawTriangle(P(0.37f, 0.20f), P(0.87f, 0.26f), P(0.37f, 0.34f), color);
+        Raylib.DrawTriangle(P(0.37f, 0.20f), P(0.87f, 0.12f), P(0.87f, 0.26f), InterfaceBlend.Shape(color));
+        Raylib.DrawTriangle(P(0.37f, 0.20f), P(0.87f, 0.26f), P(0.37f, 0.34f), InterfaceBlend.Shape(color));
     }
 
     private static void Vibrate(RlColor phone, RlColor screen)
@@ -184,7 +185,7 @@ internal static unsafe class IconPainter
     private static void Sword(RlColor steel, RlColor hilt)
     {
         Line(0.30f, 0.70f, 0.78f, 0.22f, 0.12f, steel);
-        Raylib.DrawTriangle(P(0.74f, 0.18f), P(0.92f, 0.08f), P(0.82f, 0.26f), steel);
+        Raylib.DrawTriangle(P(0.74f, 0.18f), P(0.92f, 0.08f), P(0.82f, 0.26f), InterfaceBlend.Shape(steel));
         Line(0.36f, 0.64f, 0.74f, 0.26f, 0.025f, new RlColor(255, 255, 255, 140));
         Line(0.18f, 0.58f, 0.42f, 0.82f, 0.08f, hilt);
         Line(0.14f, 0.86f, 0.31f, 0.69f, 0.075f, hilt);
@@ -199,9 +200,9 @@ internal static unsafe class IconPainter
         Line(top.X, top.Y, bottom.X, bottom.Y, 0.02f, new RlColor(245, 240, 225, 255));
         Ring(0.26f, 0.5f, r - 0.045f, r + 0.045f, -70f, 70f, wood);
         Line(0.10f, 0.5f, 0.80f, 0.5f, 0.045f, shaft);
-        Raylib.DrawTriangle(P(0.96f, 0.5f), P(0.78f, 0.40f), P(0.78f, 0.60f), shaft);
-        Raylib.DrawTriangle(P(0.06f, 0.42f), P(0.18f, 0.5f), P(0.10f, 0.5f), shaft);
-        Raylib.DrawTriangle(P(0.06f, 0.58f), P(0.10f, 0.5f), P(0.18f, 0.5f), shaft);
+        Raylib.DrawTriangle(P(0.96f, 0.5f), P(0.78f, 0.40f), P(0.78f, 0.60f), InterfaceBlend.Shape(shaft));
+        Raylib.DrawTriangle(P(0.06f, 0.42f), P(0.18f, 0.5f), P(0.10f, 0.5f), InterfaceBlend.Shape(shaft));
+        Raylib.DrawTriangle(P(0.06f, 0.58f), P(0.10f, 0.5f), P(0.18f, 0.5f), InterfaceBlend.Shape(shaft));
     }
 
     private static void Paw(RlColor color)
@@ -215,7 +216,7 @@ internal static unsafe class IconPainter
 
     private static void Play(RlColor color)
     {
-        Raylib.DrawTriangle(P(0.28f, 0.14f), P(0.28f, 0.86f), P(0.86f, 0.5f), color);
+        Raylib.DrawTriangle(P(0.28f, 0.14f), P(0.28f, 0.86f), P(0.86f, 0.5f), InterfaceBlend.Shape(color));
     }
 
     private static void Close(RlColor color)
@@ -226,16 +227,16 @@ internal static unsafe class IconPainter
 
     private static Vector2 P(float u, float v) => _origin + new Vector2(u, v) * _size;
 
-    private static void Circle(float u, float v, float r, RlColor c) => Raylib.DrawCircleV(P(u, v), r * _size, c);
+    private static void Circle(float u, float v, float r, RlColor c) => Raylib.DrawCircleV(P(u, v), r * _size, InterfaceBlend.Shape(c));
 
     private static void Ring(float u, float v, float r0, float r1, float a0, float a1, RlColor c) =>
-        Raylib.DrawRing(P(u, v), r0 * _size, r1 * _size, a0, a1, 36, c);
+        Raylib.DrawRing(P(u, v), r0 * _size, r1 * _size, a0, a1, 36, InterfaceBlend.Shape(c));
 
     private static void Rect(float u, float v, float w, float h, RlColor c) =>
-        Raylib.DrawRectangleRec(new Rectangle(P(u, v), w * _size, h * _size), c);
+        Raylib.DrawRectangleRec(new Rectangle(P(u, v), w * _size, h * _size), InterfaceBlend.Shape(c));
 
     private static void RoundRect(float u, float v, float w, float h, float roundness, RlColor c) =>
-        Raylib.DrawRectangleRounded(new Rectangle(P(u, v), w * _size, h * _size), roundness, 8, c);
+        Raylib.DrawRectangleRounded(new Rectangle(P(u, v), w * _size, h * _size), roundness, 8, InterfaceBlend.Shape(c));
 
     /// <summary>A thick line with round ends.</summary>
     private static void Line(float u0, float v0, float u1, float v1, float thick, RlColor c)
@@ -243,9 +244,9 @@ internal static unsafe class IconPainter
         var a = P(u0, v0);
         var b = P(u1, v1);
         var t = thick * _size;
-        Raylib.DrawLineEx(a, b, t, c);
-        Raylib.DrawCircleV(a, t * 0.5f, c);
-        Raylib.DrawCircleV(b, t * 0.5f, c);
+        Raylib.DrawLineEx(a, b, t, InterfaceBlend.Shape(c));
+        Raylib.DrawCircleV(a, t * 0.5f, InterfaceBlend.Shape(c));
+        Raylib.DrawCircleV(b, t * 0.5f, InterfaceBlend.Shape(c));
     }
 
     private static void Ellipse(float u, float v, float rx, float ry, RlColor c)
@@ -259,6 +260,6 @@ internal static unsafe class IconPainter
             var a = i * MathF.Tau / n;
             points[i + 1] = center + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry) * _size;
         }
-        Raylib.DrawTriangleFan(points, n + 2, c);
+        Raylib.DrawTriangleFan(points, n + 2, InterfaceBlend.Shape(c));
     }
 }

@@ -45,11 +45,19 @@ internal sealed class InterfaceRenderer
     }
 
     /// <summary>Draws what <see cref="Prepare"/> collected into the current target.</summary>
-    public void Draw(Camera? camera)
+    /// <param name="premultiplied">
+    /// Shapes and kept texts in one blend and one texture, so runs of them are one draw call (see
+    /// <see cref="InterfaceBlend"/>). A see-through shape's colour may then differ by one level; the
+    /// alpha left in the target is that of the plain blend for shapes. Off for a transparent target
+    /// (the icon), whose colour and alpha are kept exactly as they were.
+    /// </param>
+    public void Draw(Camera? camera, bool premultiplied = true)
     {
         // Interface shapes come in either winding, and rotated or mirrored elements flip it again.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // Not before the atlas exists: the first frames keep to the combinations the shader warm-up compiled.
+        if (premultiplied && _text.AtlasTexture is { } atlas) InterfaceBlend.Begin(atlas, TextAtlas.White);
         if (camera is not null)
         {
             DrawWorldCanvases(camera);
@@ -60,6 +68,7 @@ internal sealed class InterfaceRenderer
         {
             if (_canvases[i].RenderMode == CanvasRenderMode.ScreenSpace) DrawScreenCanvas(_canvases[i], _graphics[i]);
         }
+        InterfaceBlend.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -70,7 +70,7 @@ internal sealed class PicturePainter
         // Angles grow clockwise on a y-down screen.
         var from = image.FillClockwise ? start : start - sweep;
         var to = from + sweep;
-        var color = RayColor.Multiply(picture?.Primary ?? EColor.White, tint);
+        var color = InterfaceBlend.Shape(RayColor.Multiply(picture?.Primary ?? EColor.White, tint));
         var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         if (picture?.Kind == PictureKind.Circle)
         {
@@ -87,12 +87,22 @@ internal sealed class PicturePainter
     {
         if (picture is null)
         {
-            Raylib.DrawRectangleRec(rect, RayColor.From(tint));
+            Raylib.DrawRectangleRec(rect, InterfaceBlend.Shape(RayColor.From(tint)));
             return;
         }
-        var color = RayColor.Multiply(picture.Primary, tint);
+        if (picture.Kind == PictureKind.Model)
+        {
+            DrawModel(picture, preserveAspect, rect, tint, pixelsPerUnit);
+            return;
+        }
+        if (picture.Kind == PictureKind.Icon)
+        {
+            DrawIcon(picture, rect, tint, pixelsPerUnit);
+            return;
+        }
+        var color = InterfaceBlend.Shape(RayColor.Multiply(picture.Primary, tint));
         var outline = picture.Outline * pixelsPerUnit;
-        var outlineColor = RayColor.Multiply(picture.OutlineColor, tint);
+        var outlineColor = InterfaceBlend.Shape(RayColor.Multiply(picture.OutlineColor, tint));
         switch (picture.Kind)
         {
             case PictureKind.Rect:
@@ -111,27 +121,40 @@ internal sealed class PicturePainter
                 if (outline > 0f) Raylib.DrawRing(center, MathF.Max(0f, r - outline), r, 0f, 360f, 48, outlineColor);
                 break;
             case PictureKind.Gradient:
-                var bottom = RayColor.Multiply(picture.Secondary, tint);
+                var bottom = InterfaceBlend.Shape(RayColor.Multiply(picture.Secondary, tint));
                 // Vertical: the primary colour on top fading into the secondary at the bottom.
                 Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), color, bottom);
                 if (outline > 0f) Raylib.DrawRectangleLinesEx(rect, outline, outlineColor);
                 break;
-            case PictureKind.Icon:
-                var detail = RayColor.Multiply(picture.Secondary, tint);
-                if (outline > 0f)
-                {
-                    foreach (var d in OutlineOffsets)
-                        IconPainter.Draw(picture.Icon, Shift(rect, d * outline), outlineColor, outlineColor);
-                }
-                if (!IconPainter.Draw(picture.Icon, rect, color, detail)) Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.3f, color);
-                break;
-            case PictureKind.Model:
-                if (!_snapshots.TryGet(picture, out var texture)) break;
-                var dest = preserveAspect ? FitSquare(rect) : rect;
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), dest, Vector2.Zero, 0f, color);
-                if (outline > 0f) Raylib.DrawRectangleLinesEx(dest, outline, outlineColor);
-                break;
         }
+    }
+
+    // Icons pass their colours on as they are: the icon painter premultiplies each shape's own.
+    private static void DrawIcon(Picture picture, Rectangle rect, EColor tint, float pixelsPerUnit)
+    {
+        var color = RayColor.Multiply(picture.Primary, tint);
+        var detail = RayColor.Multiply(picture.Secondary, tint);
+        var outline = picture.Outline * pixelsPerUnit;
+        if (outline > 0f)
+        {
+            var outlineColor = RayColor.Multiply(picture.OutlineColor, tint);
+            foreach (var d in OutlineOffsets)
+                IconPainter.Draw(picture.Icon, Shift(rect, d * outline), outlineColor, outlineColor);
+        }
+        if (!IconPainter.Draw(picture.Icon, rect, color, detail))
+            Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.3f, InterfaceBlend.Shape(color));
+    }
+
+    private void DrawModel(Picture picture, bool preserveAspect, Rectangle rect, EColor tint, float pixelsPerUnit)
+    {
+        if (!_snapshots.TryGet(picture, out var texture)) return;
+        var dest = preserveAspect ? FitSquare(rect) : rect;
+        // The portrait's texels are straight colour; its outline is a shape like any other.
+        InterfaceBlend.BeginStraight();
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), dest, Vector2.Zero, 0f, RayColor.Multiply(picture.Primary, tint));
+        InterfaceBlend.EndStraight();
+        var outline = picture.Outline * pixelsPerUnit;
+        if (outline > 0f) Raylib.DrawRectangleLinesEx(dest, outline, InterfaceBlend.Shape(RayColor.Multiply(picture.OutlineColor, tint)));
     }
 
     private static void BeginScissor(Rectangle r)

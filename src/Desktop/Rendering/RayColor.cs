@@ -15,5 +15,8 @@ internal static class RayColor
 
     public static RlColor WithAlpha(RlColor c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp((int)(c.A * alpha + 0.5f), 0, 255));
 
+    /// <summary>Whether two colours are the same; raylib's colour has no equality of its own, and the one every struct gets boxes both.</summary>
+    public static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }

@@ -70,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         if (_stillValid && _kit.StillUnchanged && _view == _stillView && _projection == _stillProjection
-            && light == _stillLight && background.Equals(_stillBackground)
+            && light == _stillLight && RayColor.Same(background, _stillBackground)
             && _still.Texture.Width == width && _still.Texture.Height == height)
         {
             _kit.ForgetStill();

@@ -5,7 +5,8 @@ namespace ClawArrow.Desktop.Rendering;
 /// <summary>
 /// A render texture that keeps finished text pictures (letters, outline and shadow together, alpha
 /// premultiplied) in rows, so a text seen again is one textured quad instead of a quad per letter per
-/// outline copy. When it is full it is wiped and refilled by what is still on screen.
+/// outline copy. When it is full it is wiped and refilled by what is still on screen. Its top right corner
+/// keeps a white block, the texel the interface's shapes are drawn with, so shapes and texts share one texture.
 /// </summary>
 internal sealed class TextAtlas : IDisposable
 {
@@ -13,6 +14,13 @@ internal sealed class TextAtlas : IDisposable
 
     // Rows are this many pixels high at least, so texts of similar height share one.
     private const int RowStep = 8;
+
+    // The white block's side; the rows beside it end a clear texel before it, so no text's filtering reaches it.
+    private const int WhiteSide = 4;
+    private const int BesideWhite = Size - WhiteSide - 1;
+
+    /// <summary>The middle of the white block, in texture coordinates (y up, as the picture is stored): far enough inside that filtering only ever meets white.</summary>
+    public static readonly Rectangle White = new(Size - WhiteSide + 1, Size - WhiteSide + 1, WhiteSide - 2, WhiteSide - 2);
 
     private readonly List<Row> _rows = new(64);
     private int _nextRowY;
@@ -41,6 +49,9 @@ internal sealed class TextAtlas : IDisposable
         }
     }
 
+    /// <summary>The picture, or null while nothing has asked for it yet.</summary>
+    public Texture2D? TextureIfMade => _made ? _target.Texture : null;
+
     /// <summary>Times the atlas was wiped because it was full.</summary>
     public int Wipes { get; private set; }
 
@@ -48,14 +59,14 @@ internal sealed class TextAtlas : IDisposable
     public bool TryPlace(int width, int height, out int x, out int y)
     {
         x = y = 0;
-        if (width > Size || height > Size) return false;
+        if (width > BesideWhite || height > Size) return false;
         var rowHeight = (height + RowStep - 1) / RowStep * RowStep;
         // The lowest row that fits, so short texts do not waste tall rows.
         var best = -1;
         for (var i = 0; i < _rows.Count; i++)
         {
             var row = _rows[i];
-            if (row.Height < rowHeight || row.X + width > Size) continue;
+            if (row.Height < rowHeight || row.X + width > (row.Y < WhiteSide ? BesideWhite : Size)) continue;
             if (best < 0 || row.Height < _rows[best].Height) best = i;
         }
         if (best < 0)
@@ -86,6 +97,7 @@ internal sealed class TextAtlas : IDisposable
     {
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.DrawRectangle(Size - WhiteSide, 0, WhiteSide, WhiteSide, new Color(255, 255, 255, 255));
         Raylib.EndTextureMode();
     }
 

@@ -102,6 +102,9 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Times the atlas filled up and was started afresh.</summary>
     public int AtlasWipes => _atlas.Wipes;
 
+    /// <summary>The atlas's picture, null until the first text is kept.</summary>
+    public Texture2D? AtlasTexture => _atlas.TextureIfMade;
+
     /// <summary>Renders into the atlas the texts that showed up unchanged twice. Call once a frame, outside any texture mode.</summary>
     public void PrepareFrame()
     {
@@ -144,8 +147,11 @@ internal sealed class TextPainter : IDisposable
         var (x, y, width) = Place(rect, style.Alignment, size);
         // One blend per layer, as the colours always were: the fade applies to each.
         var o = style.Opacity;
+        // The font's texels are white with coverage in alpha, not premultiplied.
+        InterfaceBlend.BeginStraight();
         DrawLines(font, text, x, y, width, in style, size, RayColor.WithAlpha(style.Color, o),
             RayColor.WithAlpha(style.OutlineColor, o), RayColor.WithAlpha(style.ShadowColor, o), style.Outline, style.Shadow);
+        InterfaceBlend.EndStraight();
     }
 
     private void DrawCached(in Entry entry, Rectangle rect, in Style style)
@@ -167,6 +173,11 @@ internal sealed class TextPainter : IDisposable
         var dest = new Rectangle(x - pad, y - pad, entry.Width * toScreen, entry.Height * toScreen);
         var source = new Rectangle(entry.X, TextAtlas.Size - entry.Y - entry.Height, entry.Width, -entry.Height);
         var a = (byte)Math.Clamp((int)(style.Opacity * 255f + 0.5f), 0, 255);
+        if (InterfaceBlend.Premultiplied)
+        {
+            Raylib.DrawTexturePro(_atlas.Target.Texture, source, dest, Vector2.Zero, 0f, new RlColor(a, a, a, a));
+            return;
+        }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(_atlas.Target.Texture, source, dest, Vector2.Zero, 0f, new RlColor(a, a, a, a));
         Raylib.EndBlendMode();
