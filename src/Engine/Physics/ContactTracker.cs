@@ -220,7 +220,10 @@ internal sealed class ContactTracker
         for (var i = 0; i < n; i++)
         {
             ref var b = ref _bodies[i];
-            same &= ReferenceEquals(_swept[i], b.Collider) && b.MaxX >= b.MinX;
+            same &= b.MaxX >= b.MinX;
+            // Stored only when it differs: most steps see the same colliders again.
+            if (ReferenceEquals(_swept[i], b.Collider)) continue;
+            same = false;
             _swept[i] = b.Collider;
         }
         _sweptCount = n;

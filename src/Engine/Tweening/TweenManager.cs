@@ -139,7 +139,12 @@ public sealed class TweenManager
         {
             var t = _tweens[i];
             if (t is null) continue;
-            if (t.IsActive) _tweens[w++] = t;
+            if (t.IsActive)
+            {
+                // Stored only where the list closes up behind a finished tween.
+                if (w != i) _tweens[w] = t;
+                w++;
+            }
             else t.Listed = false;
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
