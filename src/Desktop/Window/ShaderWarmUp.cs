@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using ClawArrow.Desktop.Diagnostics;
 
 namespace ClawArrow.Desktop.Window;
@@ -58,10 +57,11 @@ internal static unsafe class ShaderWarmUp
     /// <summary>Begins the warm-up on other threads, when the display's driver is one that gains by it.</summary>
     /// <param name="display">The display the check opened; kept open until <see cref="Finished"/>.</param>
     /// <param name="context">The check's context, handed over (destroyed here).</param>
-    public static void Begin(nint display, nint config, nint context, Glx glx)
+    /// <param name="renderer">Mesa's software renderer and Mesa's version, as the display tells them.</param>
+    public static void Begin(nint display, nint config, nint context, string renderer, Glx glx)
     {
         var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, FirstFrame.Length);
-        s_running = Task.Factory.StartNew(() => Run(display, config, context, glx, workers), CancellationToken.None,
+        s_running = Task.Factory.StartNew(() => Run(display, config, context, renderer, glx, workers), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -90,32 +90,19 @@ internal static unsafe class ShaderWarmUp
         return ((IAsyncResult)running).AsyncWaitHandle.WaitOne(timeout);
     }
 
-    private static void Run(nint display, nint config, nint context, Glx glx, int workers)
+    private static void Run(nint display, nint config, nint context, string renderer, Glx glx, int workers)
     {
         try
         {
-            Gl gl;
-            string renderer, version;
-            try
-            {
-                if (glx.MakeCurrent(display, 0, 0, context) == 0) return;
-                gl = new Gl(glx.GetProc);
-                renderer = Marshal.PtrToStringUTF8((nint)gl.GetString(0x1F01)) ?? "";
-                version = Marshal.PtrToStringUTF8((nint)gl.GetString(0x1F02)) ?? "";
-                glx.MakeCurrent(display, 0, 0, 0);
-            }
-            finally
-            {
-                glx.DestroyContext(display, context);
-            }
-            // A GPU driver compiles in a few milliseconds, and keys its variants on other state.
-            if (!renderer.Contains("llvmpipe", StringComparison.Ordinal) || CacheDisabled()) return;
-            var (marker, key) = Marker(renderer, version);
+            glx.DestroyContext(display, context);
+            if (CacheDisabled()) return;
+            var (marker, key) = Marker(renderer);
             if (marker is not null && AlreadyWarmed(marker, key))
             {
                 StartLog.Mark("shaders warm already");
                 return;
             }
+            var gl = new Gl(glx.GetProc);
             var next = new StrongBox<int>(-1);
             var drawn = new StrongBox<int>(0);
             var threads = new Thread[workers];
@@ -136,7 +123,7 @@ internal static unsafe class ShaderWarmUp
             }
             foreach (var t in threads) t.Join();
             // A first start made Mesa's cache folder only now.
-            if (drawn.Value == FirstFrame.Length && Marker(renderer, version) is ({ } file, var made)) Volatile.Write(ref s_warmedFor, Tuple.Create(file, made));
+            if (drawn.Value == FirstFrame.Length && Marker(renderer) is ({ } file, var made)) Volatile.Write(ref s_warmedFor, Tuple.Create(file, made));
             StartLog.Mark("shaders warmed");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -160,7 +147,7 @@ internal static unsafe class ShaderWarmUp
     // Where the note of a finished warm-up goes (the game's own folder in the user's cache), and what it says: the
     // driver, its version and Mesa's cache folder as made (emptying it by removing it, as players and tools do, or a
     // Mesa update, calls for a new warm-up). No note without a Mesa cache folder to speak of.
-    private static (string? File, string Key) Marker(string renderer, string version)
+    private static (string? File, string Key) Marker(string renderer)
     {
         var home = Environment.GetEnvironmentVariable("HOME");
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
@@ -169,7 +156,7 @@ internal static unsafe class ShaderWarmUp
             : cacheHome is null ? null : Path.Combine(cacheHome, "mesa_shader_cache");
         if (cacheHome is null || mesaDir is null || !Directory.Exists(mesaDir)) return (null, "");
         var made = Directory.GetCreationTimeUtc(mesaDir).Ticks;
-        var key = string.Join('\n', renderer, version, Path.GetFullPath(mesaDir), made.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "\n";
+        var key = string.Join('\n', renderer, Path.GetFullPath(mesaDir), made.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "\n";
         return (Path.Combine(cacheHome, "claw-arrow", MarkerName), key);
     }
 
@@ -423,7 +410,6 @@ internal static unsafe class ShaderWarmUp
         public Gl(Func<string, nint> get)
         {
             nint P(string name) => get(name) is var p && p != 0 ? p : throw new EntryPointNotFoundException(name);
-            GetString = (delegate* unmanaged[Cdecl]<uint, byte*>)P("glGetString");
             CreateShader = (delegate* unmanaged[Cdecl]<uint, uint>)P("glCreateShader");
             ShaderSource = (delegate* unmanaged[Cdecl]<uint, int, byte**, int*, void>)P("glShaderSource");
             CompileShader = (delegate* unmanaged[Cdecl]<uint, void>)P("glCompileShader");
@@ -466,7 +452,6 @@ internal static unsafe class ShaderWarmUp
             Finish = (delegate* unmanaged[Cdecl]<void>)P("glFinish");
         }
 
-        public readonly delegate* unmanaged[Cdecl]<uint, byte*> GetString;
         public readonly delegate* unmanaged[Cdecl]<uint, uint> CreateShader;
         public readonly delegate* unmanaged[Cdecl]<uint, int, byte**, int*, void> ShaderSource;
         public readonly delegate* unmanaged[Cdecl]<uint, void> CompileShader;

@@ -105,8 +105,7 @@ internal static unsafe partial class X11Probe
             || !TryExport(gl, "glXQueryExtensionsString", out var queryExtensions)
             || !TryExport(gl, "glXChooseFBConfig", out var chooseConfig)
             || !TryExport(gl, "glXGetProcAddressARB", out var getProc)
-            || !TryExport(gl, "glXDestroyContext", out var destroyContext)
-            || !TryExport(gl, "glXMakeContextCurrent", out var makeCurrent))
+            || !TryExport(gl, "glXDestroyContext", out var destroyContext))
             return false;
 
         int major, minor;
@@ -148,9 +147,10 @@ internal static unsafe partial class X11Probe
                 XSetErrorHandler(previous);
             }
             var ready = made != 0 && s_xErrors == 0;
-            if (ready && warmUp)
+            if (ready && warmUp && SoftwareRenderer(display, screen, names, getProc) is { } renderer
+                && TryExport(gl, "glXMakeContextCurrent", out var makeCurrent))
             {
-                ShaderWarmUp.Begin(display, configs[0], made, new ShaderWarmUp.Glx
+                ShaderWarmUp.Begin(display, configs[0], made, renderer, new ShaderWarmUp.Glx
                 {
                     CreateContextAttribs = (delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)createAttribs,
                     Destroy = (delegate* unmanaged[Cdecl]<nint, nint, void>)destroyContext,
@@ -168,6 +168,24 @@ internal static unsafe partial class X11Probe
         {
             XFree(configs);
         }
+    }
+
+    // Mesa's llvmpipe and its version, as Mesa tells them without a current context; null for any other driver
+    // (a GPU compiles in milliseconds, and keys its variants on other state).
+    private static string? SoftwareRenderer(nint display, int screen, string[] extensions, nint getProc)
+    {
+        if (!extensions.Contains("GLX_MESA_query_renderer")) return null;
+        nint queryString, queryInteger;
+        fixed (byte* name = "glXQueryRendererStringMESA\0"u8) queryString = ((delegate* unmanaged[Cdecl]<byte*, nint>)getProc)(name);
+        fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8) queryInteger = ((delegate* unmanaged[Cdecl]<byte*, nint>)getProc)(name);
+        if (queryString == 0 || queryInteger == 0) return null;
+        const int DeviceId = 0x8184;
+        const int Version = 0x8185;
+        var device = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint, int, int, int, nint>)queryString)(display, screen, 0, DeviceId));
+        if (device is null || !device.Contains("llvmpipe", StringComparison.Ordinal)) return null;
+        var version = stackalloc uint[3];
+        if (((delegate* unmanaged[Cdecl]<nint, int, int, int, uint*, int>)queryInteger)(display, screen, 0, Version, version) == 0) return null;
+        return $"{device}\nMesa {version[0]}.{version[1]}.{version[2]}";
     }
 
     private static bool TryExport(nint library, string name, out nint address) => NativeLibrary.TryGetExport(library, name, out address);
