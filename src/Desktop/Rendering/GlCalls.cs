@@ -44,14 +44,19 @@ internal static unsafe class GlCalls
     }
 
     /// <summary>Copies colour and depth of one framebuffer into the bound one, both the given size, pixel for pixel.</summary>
-    public static void CopyInto(uint from, uint to, int width, int height)
+    public static void CopyInto(uint from, uint to, int width, int height) => Copy(from, to, 0, 0, width, height, ColorBufferBit | DepthBufferBit);
+
+    /// <summary>Copies the depth of one framebuffer into the bound one (framebuffer <paramref name="to"/>) in the given rectangle, pixel for pixel.</summary>
+    public static void CopyDepthInto(uint from, uint to, int x, int y, int width, int height) => Copy(from, to, x, y, width, height, DepthBufferBit);
+
+    private static void Copy(uint from, uint to, int x, int y, int width, int height, int mask)
     {
         if (!Available) return;
         Rlgl.DrawRenderBatchActive();
         var bind = (delegate* unmanaged<int, uint, void>)*_bindFramebuffer;
         bind(ReadFramebuffer, from);
         ((delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)*_blitFramebuffer)(
-            0, 0, width, height, 0, 0, width, height, ColorBufferBit | DepthBufferBit, Nearest);
+            x, y, x + width, y + height, x, y, x + width, y + height, mask, Nearest);
         bind(Framebuffer, to);
     }
 

@@ -38,6 +38,14 @@ internal sealed class PrimitiveKit : IDisposable
     private Vector3 _forward;
     private float _focalPixels;
 
+    // The framebuffer rows the moving parts queued since MeasureMoving can reach, while measuring.
+    private bool _measuring;
+    private Matrix4x4 _clipFromWorld;
+    private int _measureHeight;
+    private float _rowLow;
+    private float _rowHigh;
+    private bool _unbounded;
+
     public PrimitiveKit()
     {
         _meshes[(int)Primitive.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
@@ -75,7 +83,75 @@ internal sealed class PrimitiveKit : IDisposable
 
     public void FullDetail() => _focalPixels = 0f;
 
-    public void Add(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit) => Enqueue(_moving, shape, world, color, unlit);
+    public void Add(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit)
+    {
+        if (_measuring) Measure(shape, world);
+        Enqueue(_moving, shape, world, color, unlit);
+    }
+
+    /// <summary>
+    /// From now on, until <see cref="MovingRows"/>, notes which rows of a framebuffer <paramref name="height"/>
+    /// pixels high the moving parts added can cover, seen through <paramref name="clipFromWorld"/>
+    /// (System.Numerics layout: world to OpenGL clip space).
+    /// </summary>
+    public void MeasureMoving(in Matrix4x4 clipFromWorld, int height)
+    {
+        _measuring = true;
+        _clipFromWorld = clipFromWorld;
+        _measureHeight = height;
+        _rowLow = float.PositiveInfinity;
+        _rowHigh = float.NegativeInfinity;
+        _unbounded = false;
+    }
+
+    /// <summary>
+    /// Stops measuring and gives the rows (framebuffer rows, 0 at the bottom, <paramref name="first"/>
+    /// inclusive, <paramref name="end"/> exclusive) that hold every pixel of the moving parts added
+    /// meanwhile, with a margin; an empty range when there were none.
+    /// </summary>
+    public void MovingRows(out int first, out int end)
+    {
+        _measuring = false;
+        if (_unbounded)
+        {
+            first = 0;
+            end = _measureHeight;
+            return;
+        }
+        if (_rowLow > _rowHigh)
+        {
+            first = end = 0;
+            return;
+        }
+        // Two rows more each way than the corners reach, for the rasteriser's rounding.
+        first = (int)Math.Clamp(MathF.Floor(_rowLow) - 2f, 0f, _measureHeight);
+        end = (int)Math.Clamp(MathF.Ceiling(_rowHigh) + 2f, 0f, _measureHeight);
+    }
+
+    // Every unit mesh lies in x, z in [-0.5, 0.5] and y in [-0.5, 1]: the corners of that box bound the part.
+    private void Measure(Primitive shape, in Matrix4x4 world)
+    {
+        if (_unbounded) return;
+        var m = world * _clipFromWorld;
+        var x = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var y = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var z = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var o = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        var yLow = shape is Primitive.Cylinder or Primitive.Cone ? 0f : -0.5f;
+        for (var i = 0; i < 8; i++)
+        {
+            var c = o + x * ((i & 1) == 0 ? -0.5f : 0.5f) + y * ((i & 2) == 0 ? yLow : 1f) + z * ((i & 4) == 0 ? -0.5f : 0.5f);
+            // A corner at or behind the eye: its part may reach any row.
+            if (c.W <= 1e-4f)
+            {
+                _unbounded = true;
+                return;
+            }
+            var row = (c.Y / c.W + 1f) * 0.5f * _measureHeight;
+            if (row < _rowLow) _rowLow = row;
+            if (row > _rowHigh) _rowHigh = row;
+        }
+    }
 
     /// <summary>Queues a part of the still scenery: drawn by <see cref="FlushStill"/>, not by <see cref="Flush"/>.</summary>
     public void AddStill(Primitive shape, in Matrix4x4 world, RlColor color, bool unlit) => Enqueue(_still, shape, world, color, unlit);

@@ -34,6 +34,10 @@ internal sealed class SceneRenderer : IDisposable
     private LightRig _stillLight;
     private RlColor _stillBackground;
 
+    // The framebuffer rows the moving parts of this frame can cover.
+    private int _movingFirst;
+    private int _movingEnd;
+
     public SceneRenderer(PrimitiveKit kit) => _kit = kit;
 
     /// <summary>Model parts drawn in the last frame (for the frame-time log).</summary>
@@ -60,9 +64,12 @@ internal sealed class SceneRenderer : IDisposable
         _bursts.Clear();
         // Without a way to copy the still picture, everything is drawn as it comes.
         _keepStill = GlCalls.Available;
+        // System.Numerics layout (row vectors): the transposes of raylib's.
+        _kit.MeasureMoving(Matrix4x4.Transpose(_projection * _view), height);
         DrawScene(world.Scenes.ActiveScene);
         DrawScene(world.Scenes.Persistent);
         for (var i = 0; i < _bursts.Count; i++) DrawBurst(_bursts[i]);
+        _kit.MovingRows(out _movingFirst, out _movingEnd);
         _kit.FullDetail();
         if (!_kit.HasStill)
         {
@@ -84,6 +91,8 @@ internal sealed class SceneRenderer : IDisposable
         if (!_stillMade)
         {
             _still = Raylib.LoadRenderTexture(width, height);
+            // The copy drawn from it must take each texel as it is.
+            Raylib.SetTextureFilter(_still.Texture, TextureFilter.Point);
             _stillMade = true;
         }
         Raylib.BeginTextureMode(_still);
@@ -106,11 +115,27 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(uint target, RlColor background)
     {
-        if (_stillValid) GlCalls.CopyInto(_still.Id, target, _still.Texture.Width, _still.Texture.Height);
+        if (_stillValid) CopyStill(target);
         else Raylib.ClearBackground(background);
         ViewProjection.Begin(_view, _projection);
         _kit.Flush();
         ViewProjection.End();
+    }
+
+    // The colour is drawn as a picture, which a software rasteriser copies on its own threads while
+    // this one goes on with the moving parts; unblended, with the nearest texel at each pixel's centre,
+    // the drawn copy is exact. The depth is copied as memory, and only in the rows the moving parts
+    // can reach: nothing else this frame tests against it. It goes first, so the copy does not wait
+    // for the drawn one.
+    private void CopyStill(uint target)
+    {
+        var w = _still.Texture.Width;
+        var h = _still.Texture.Height;
+        if (_movingEnd > _movingFirst) GlCalls.CopyDepthInto(_still.Id, target, 0, _movingFirst, w, _movingEnd - _movingFirst);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_still.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
