@@ -29,6 +29,7 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
     private int _targetFps = 60;
     private bool _disposed;
     private long _framesShown;
+    private bool _checkedDisplayClosed;
     private ScreenRect? _windowed;
 
     /// <summary>Opens the window. Throws <see cref="DisplayUnavailableException"/> before touching raylib when there is no display.</summary>
@@ -136,16 +137,18 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         world.Device.ScreenHeight = GameHeight;
         // Painting the icon and letting go of the display the check opened take a few milliseconds: in the second
         // frame, once the first picture is up.
-        if (_framesShown == 1)
+        if (_framesShown == 1) SetIcon();
+        // The warm-up may still compile what later frames draw with, on that display.
+        if (_framesShown >= 1 && !_checkedDisplayClosed && ShaderWarmUp.Finished)
         {
-            SetIcon();
+            _checkedDisplayClosed = true;
             X11Probe.CloseProbed();
             ShaderWarmUp.RememberWarmed();
         }
-        if (_framesShown == 0 && !ShaderWarmUp.Finished)
+        if (_framesShown == 0 && !ShaderWarmUp.FirstFrameReady)
         {
             // What the warm-up compiles on other threads would otherwise be compiled here, one after another.
-            ShaderWarmUp.Wait(TimeSpan.FromSeconds(1));
+            ShaderWarmUp.WaitForFirstFrame(TimeSpan.FromSeconds(1));
             StartLog.Mark("warm-up waited for");
         }
         _renderer.Render(world, _target, _overlay);

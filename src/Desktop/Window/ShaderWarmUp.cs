@@ -6,9 +6,10 @@ namespace ClawArrow.Desktop.Window;
 /// <summary>
 /// Mesa's software rasteriser (llvmpipe) turns every new combination of shader, texture format, filter, blend and
 /// target format into machine code the first time it is drawn, 40 to 90 ms each, and keeps the result in its disk
-/// cache. A first start (or the first after a Mesa update) met the splash's seven combinations one after another on
-/// the main thread. Here they are drawn once, one per thread, each in its own OpenGL context on the display the
-/// check opened, while the window opens; the window's draws then find them in the cache. Nothing drawn here is
+/// cache. A first start (or the first after a Mesa update) met the splash's combinations one after another on the
+/// main thread, seven in its first frame and three more in the second. Here they are drawn once, one per thread, each
+/// in its own OpenGL context on the display the check opened, while the window opens; the window's draws then find
+/// them in the cache. The first frame waits for its own, the second's are ready a little later. Nothing drawn here is
 /// shown. Once a warm-up has run to its end and the window has shown its first frame, a note in the game's cache
 /// folder lets later starts on the same driver and Mesa cache skip it: there it would only take cores from the start.
 /// </summary>
@@ -22,6 +23,17 @@ internal static unsafe class ShaderWarmUp
         Frame,
         FrameNearest,
         Backdrop,
+        Atlas,
+    }
+
+    private enum Blend
+    {
+        None,
+        Alpha,
+        // Letters into the text atlas: colour over, alpha kept for compositing later.
+        IntoAtlas,
+        // The atlas's premultiplied pictures drawn onto the frame.
+        Premultiplied,
     }
 
     private enum Target
@@ -30,7 +42,7 @@ internal static unsafe class ShaderWarmUp
         Window,
     }
 
-    private readonly record struct Combination(Target Target, bool Blend, Picture Picture);
+    private readonly record struct Combination(Target Target, Blend Blend, Picture Picture);
 
     // The first frame's combinations, in the order the frame meets them. They mirror raylib's own state: its
     // default shader and vertex layout, its texture parameters, its render textures (colour plus a depth buffer).
@@ -38,19 +50,27 @@ internal static unsafe class ShaderWarmUp
     // what the context did before, and after nothing it comes out as the window's own.
     private static readonly Combination[] FirstFrame =
     [
-        new(Target.RenderTexture, true, Picture.DefaultFont), // shapes (raylib draws them from its font's white corner)
-        new(Target.RenderTexture, true, Picture.White), // triangles
-        new(Target.RenderTexture, true, Picture.Font), // letters
-        new(Target.RenderTexture, false, Picture.Frame), // the frame shrunk for the bars' backdrop
-        new(Target.Window, true, Picture.Backdrop), // the backdrop drawn large
-        new(Target.Window, true, Picture.DefaultFont), // the shade along the game area
-        new(Target.Window, false, Picture.Frame), // the game area copied in
-        new(Target.Window, false, Picture.FrameNearest), // the same in a window of the game's own size
+        new(Target.RenderTexture, Blend.Alpha, Picture.DefaultFont), // shapes (raylib draws them from its font's white corner)
+        new(Target.RenderTexture, Blend.Alpha, Picture.White), // triangles
+        new(Target.RenderTexture, Blend.Alpha, Picture.Font), // letters
+        new(Target.RenderTexture, Blend.None, Picture.Frame), // the frame shrunk for the bars' backdrop
+        new(Target.Window, Blend.Alpha, Picture.Backdrop), // the backdrop drawn large
+        new(Target.Window, Blend.Alpha, Picture.DefaultFont), // the shade along the game area
+        new(Target.Window, Blend.None, Picture.Frame), // the game area copied in
+        new(Target.Window, Blend.None, Picture.FrameNearest), // the same in a window of the game's own size
+        // The second frame's, not waited for: the splash's texts go into the text atlas and come from there.
+        new(Target.RenderTexture, Blend.IntoAtlas, Picture.Font),
+        new(Target.RenderTexture, Blend.Premultiplied, Picture.Atlas),
+        new(Target.RenderTexture, Blend.Premultiplied, Picture.White),
     ];
+
+    // The first frame waits for these, the first of the list.
+    private const int FirstFrameCount = 8;
 
     private const string MarkerName = "shaders-warmed.txt";
 
     private static Task? s_running;
+    private static readonly CountdownEvent s_firstFrameReady = new(FirstFrameCount);
     // Set by the warm-up's thread before it ends, read on the window's thread after waiting for that end.
     private static Tuple<string, string>? s_warmedFor;
 
@@ -83,11 +103,14 @@ internal static unsafe class ShaderWarmUp
     /// <summary>True when no warm-up runs (none began, or it ended).</summary>
     public static bool Finished => s_running is not { IsCompleted: false };
 
-    /// <summary>Waits, at most <paramref name="timeout"/>, for the warm-up to end; true when it has.</summary>
-    public static bool Wait(TimeSpan timeout)
+    /// <summary>True when nothing the first frame draws with is still being compiled here.</summary>
+    public static bool FirstFrameReady => s_running is null || s_running.IsCompleted || s_firstFrameReady.IsSet;
+
+    /// <summary>Waits, at most <paramref name="timeout"/>, until what the first frame draws with is compiled; true when it is.</summary>
+    public static bool WaitForFirstFrame(TimeSpan timeout)
     {
         if (s_running is not { } running) return true;
-        return ((IAsyncResult)running).AsyncWaitHandle.WaitOne(timeout);
+        return WaitHandle.WaitAny([s_firstFrameReady.WaitHandle, ((IAsyncResult)running).AsyncWaitHandle], timeout) != WaitHandle.WaitTimeout;
     }
 
     private static void Run(nint display, nint config, nint context, string renderer, Glx glx, int workers)
@@ -124,7 +147,6 @@ internal static unsafe class ShaderWarmUp
             foreach (var t in threads) t.Join();
             // A first start made Mesa's cache folder only now.
             if (drawn.Value == FirstFrame.Length && Marker(renderer) is ({ } file, var made)) Volatile.Write(ref s_warmedFor, Tuple.Create(file, made));
-            StartLog.Mark("shaders warmed");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -190,6 +212,7 @@ internal static unsafe class ShaderWarmUp
             finally
             {
                 glx.DestroyContext(display, context);
+                if (i < FirstFrameCount && s_firstFrameReady.Signal()) StartLog.Mark("shaders warmed");
             }
         }
     }
@@ -276,8 +299,23 @@ internal static unsafe class ShaderWarmUp
         gl.BlendFunc(0x0302, 0x0303);
         gl.Enable(0x0B44); // cull face
         gl.Enable(0x884F); // seamless cube maps: part of every sampler's state
-        if (c.Blend) gl.Enable(0x0BE2);
-        else gl.Disable(0x0BE2);
+        switch (c.Blend)
+        {
+            case Blend.None:
+                gl.Disable(0x0BE2);
+                break;
+            case Blend.Alpha:
+                gl.Enable(0x0BE2);
+                break;
+            case Blend.IntoAtlas:
+                gl.Enable(0x0BE2);
+                gl.BlendFuncSeparate(0x0302, 0x0303, 1, 0x0303);
+                break;
+            case Blend.Premultiplied:
+                gl.Enable(0x0BE2);
+                gl.BlendFuncSeparate(1, 0x0303, 0x0302, 0x0303);
+                break;
+        }
 
         uint framebuffer;
         gl.GenFramebuffers(1, &framebuffer);
@@ -311,6 +349,11 @@ internal static unsafe class ShaderWarmUp
                 Swizzle(gl);
                 gl.TexParameteri(0x0DE1, 0x2800, 0x2601);
                 gl.TexParameteri(0x0DE1, 0x2801, 0x2703);
+                break;
+            case Picture.Atlas:
+                Texture(gl, 2048, 2048, 1, 0x8058, 0x1908, 0x1401);
+                gl.TexParameteri(0x0DE1, 0x2800, 0x2601);
+                gl.TexParameteri(0x0DE1, 0x2801, 0x2601);
                 break;
             case Picture.FrameNearest:
                 Texture(gl, 54, 96, 1, 0x8058, 0x1908, 0x1401);
@@ -448,6 +491,7 @@ internal static unsafe class ShaderWarmUp
             Enable = (delegate* unmanaged[Cdecl]<uint, void>)P("glEnable");
             Disable = (delegate* unmanaged[Cdecl]<uint, void>)P("glDisable");
             BlendFunc = (delegate* unmanaged[Cdecl]<uint, uint, void>)P("glBlendFunc");
+            BlendFuncSeparate = (delegate* unmanaged[Cdecl]<uint, uint, uint, uint, void>)P("glBlendFuncSeparate");
             DrawElements = (delegate* unmanaged[Cdecl]<uint, int, uint, void*, void>)P("glDrawElements");
             Finish = (delegate* unmanaged[Cdecl]<void>)P("glFinish");
         }
@@ -490,6 +534,7 @@ internal static unsafe class ShaderWarmUp
         public readonly delegate* unmanaged[Cdecl]<uint, void> Enable;
         public readonly delegate* unmanaged[Cdecl]<uint, void> Disable;
         public readonly delegate* unmanaged[Cdecl]<uint, uint, void> BlendFunc;
+        public readonly delegate* unmanaged[Cdecl]<uint, uint, uint, uint, void> BlendFuncSeparate;
         public readonly delegate* unmanaged[Cdecl]<uint, int, uint, void*, void> DrawElements;
         public readonly delegate* unmanaged[Cdecl]<void> Finish;
     }
