@@ -198,6 +198,7 @@ internal static unsafe class ShaderWarmUp
         int i;
         while ((i = Interlocked.Increment(ref next.Value)) < FirstFrame.Length)
         {
+            if (i >= FirstFrameCount) YieldToTheFirstFrame();
             var context = glx.CreateContext(display, config);
             if (context == 0) return;
             try
@@ -216,6 +217,25 @@ internal static unsafe class ShaderWarmUp
             }
         }
     }
+
+    // What only the second frame needs gets the cores the first frame leaves over: this thread's niceness goes up.
+    private static void YieldToTheFirstFrame()
+    {
+        try
+        {
+            setpriority(0, gettid(), 10);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // An old C library: it compiles at the ordinary priority.
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setpriority")]
+    private static extern int setpriority(int which, int who, int priority);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    private static extern int gettid();
 
     // raylib's default shader, attribute locations as raylib binds them.
     private static uint DefaultShader(Gl gl)
