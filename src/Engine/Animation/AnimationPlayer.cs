@@ -137,12 +137,14 @@ public sealed class AnimationPlayer : Behaviour
             CheckUnchanged(parts, tracks);
             return;
         }
+        var poses = World.Animation.Poses;
         for (var i = 0; i < tracks.Count; i++)
         {
             var part = parts[i];
             if (part is null || part.Owner.IsDestroyed) continue;
             var track = tracks[i];
-            Write(part, track.Property, track.Sample(_time));
+            ref readonly var v = ref poses.Sample(track, _time, out var rotation);
+            Write(part, track.Property, v, rotation);
         }
         // After every write: two tracks may move one part.
         if (_written.Length < tracks.Count) Array.Resize(ref _written, tracks.Count);
@@ -184,12 +186,13 @@ public sealed class AnimationPlayer : Behaviour
         }
     }
 
-    private static void Write(Transform part, AnimatedProperty property, Vector3 v)
+    // The rotation is what the angles turn into (for an angle track).
+    private static void Write(Transform part, AnimatedProperty property, Vector3 v, in Quaternion rotation)
     {
         switch (property)
         {
             case AnimatedProperty.LocalPosition: part.LocalPosition = v; break;
-            case AnimatedProperty.LocalEulerAngles: part.LocalEulerAngles = v; break;
+            case AnimatedProperty.LocalEulerAngles: part.SetLocalEulerAngles(v, rotation); break;
             case AnimatedProperty.LocalScale: part.LocalScale = v; break;
             case AnimatedProperty.AnchoredPosition:
                 if (part is RectTransform rect) rect.AnchoredPosition = new Vector2(v.X, v.Y);

@@ -10,6 +10,8 @@ public sealed class AnimationSystem
     private readonly List<ParticleBurst> _bursts = new(64);
     private readonly List<AnimationPlayer> _players = new(64);
 
+    internal readonly PoseMemo Poses = new();
+
     internal AnimationSystem(World world) => _world = world;
 
     /// <summary>Number of live animation players being tracked (active or not).</summary>

@@ -9,7 +9,11 @@ namespace ClawArrow.Engine.Animation;
 /// </summary>
 public sealed class AnimationTrack
 {
+    private static int s_made;
     private readonly Keyframe[] _keys;
+
+    /// <summary>Tells tracks apart in a world's table of poses (<see cref="PoseMemo"/>).</summary>
+    internal readonly int Id = Interlocked.Increment(ref s_made);
 
     internal AnimationTrack(string path, AnimatedProperty property, ReadOnlySpan<Keyframe> keys)
     {

@@ -117,6 +117,21 @@ public class Transform
         }
     }
 
+    /// <summary>
+    /// What setting <see cref="LocalEulerAngles"/> does, given what the angles turn into
+    /// (<see cref="MathUtil.FromEulerDegrees"/> of them), worked out by the caller.
+    /// </summary>
+    internal void SetLocalEulerAngles(Vector3 value, in Quaternion rotation)
+    {
+        if (!_hasEuler || !MathUtil.SameBits(_eulerIn, value))
+        {
+            _eulerIn = value;
+            _eulerOut = rotation;
+            _hasEuler = true;
+        }
+        LocalRotation = _eulerOut;
+    }
+
     public Matrix4x4 LocalMatrix
     {
         get
