@@ -4,8 +4,10 @@
 # machine that gets busier hurts them alike; then one line per build: the median and every run, sorted.
 #   bench/first-frame.sh [runs] DIR...          (DIR: an unpacked archive, holding claw-arrow and app/)
 # SAVE=1 starts every run on a save made beforehand (a returning player) instead of a fresh data folder;
-# COLD=1 gives every run an empty Mesa shader cache (a first start after installing). Without DISPLAY it
-# runs under xvfb-run; XVFB_N picks the first display number tried (default 99).
+# COLD=1 gives every run an empty Mesa shader cache (a first start after installing): the game then compiles
+# the splash's shaders on other threads while its window opens. With a warm cache it skips that once a run of
+# two frames or more has noted it done (~/.cache/claw-arrow/shaders-warmed.txt, as for a player who started it
+# before). Without DISPLAY it runs under xvfb-run; XVFB_N picks the first display number tried (default 99).
 set -euo pipefail
 if [[ -z ${DISPLAY:-} ]]; then
   exec xvfb-run -a -n "${XVFB_N:-99}" -s "-screen 0 1280x1024x24" "$0" "$@"

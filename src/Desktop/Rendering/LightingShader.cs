@@ -10,7 +10,7 @@ namespace ClawArrow.Desktop.Rendering;
 /// </summary>
 internal static class LightingShader
 {
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -35,7 +35,7 @@ internal static class LightingShader
         """;
 
     // Hemisphere ambient plus the key light; the rig is fitted so the sum stays under white.
-    private const string LitFragmentSource = """
+    internal const string LitFragmentSource = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -53,7 +53,7 @@ internal static class LightingShader
         }
         """;
 
-    private const string FlatFragmentSource = """
+    internal const string FlatFragmentSource = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;

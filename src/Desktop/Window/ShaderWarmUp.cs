@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using ClawArrow.Desktop.Diagnostics;
+using ClawArrow.Desktop.Rendering;
 
 namespace ClawArrow.Desktop.Window;
 
@@ -9,7 +10,8 @@ namespace ClawArrow.Desktop.Window;
 /// cache. A first start (or the first after a Mesa update) met the splash's combinations one after another on the
 /// main thread, seven in its first frame and three more in the second. Here they are drawn once, one per thread, each
 /// in its own OpenGL context on the display the check opened, while the window opens; the window's draws then find
-/// them in the cache. The first frame waits for its own, the second's are ready a little later. Nothing drawn here is
+/// them in the cache (the model shaders the renderer links before the first frame are linked here too, for the same
+/// reason). The first frame waits for its own, the second's are ready a little later. Nothing drawn here is
 /// shown. Once a warm-up has run to its end and the window has shown its first frame, a note in the game's cache
 /// folder lets later starts on the same driver and Mesa cache skip it: there it would only take cores from the start.
 /// </summary>
@@ -24,6 +26,8 @@ internal static unsafe class ShaderWarmUp
         FrameNearest,
         Backdrop,
         Atlas,
+        // Nothing drawn: the model shaders linked, as the renderer links them before the first frame.
+        ModelShaders,
     }
 
     private enum Blend
@@ -50,6 +54,7 @@ internal static unsafe class ShaderWarmUp
     // what the context did before, and after nothing it comes out as the window's own.
     private static readonly Combination[] FirstFrame =
     [
+        new(Target.RenderTexture, Blend.None, Picture.ModelShaders),
         new(Target.RenderTexture, Blend.Alpha, Picture.DefaultFont), // shapes (raylib draws them from its font's white corner)
         new(Target.RenderTexture, Blend.Alpha, Picture.White), // triangles
         new(Target.RenderTexture, Blend.Alpha, Picture.Font), // letters
@@ -65,7 +70,7 @@ internal static unsafe class ShaderWarmUp
     ];
 
     // The first frame waits for these, the first of the list.
-    private const int FirstFrameCount = 8;
+    private const int FirstFrameCount = 9;
 
     private const string MarkerName = "shaders-warmed.txt";
 
@@ -205,8 +210,17 @@ internal static unsafe class ShaderWarmUp
             {
                 // No drawable: everything is drawn into framebuffer objects.
                 if (glx.MakeCurrent(display, 0, 0, context) == 0) return;
-                var program = DefaultShader(gl);
-                if (program != 0 && Draw(gl, program, Batch(gl), FirstFrame[i])) Interlocked.Increment(ref drawn.Value);
+                if (FirstFrame[i].Picture == Picture.ModelShaders)
+                {
+                    if (Link(gl, LightingShader.VertexSource, LightingShader.LitFragmentSource) != 0
+                        && Link(gl, LightingShader.VertexSource, LightingShader.FlatFragmentSource) != 0)
+                        Interlocked.Increment(ref drawn.Value);
+                }
+                else
+                {
+                    var program = DefaultShader(gl);
+                    if (program != 0 && Draw(gl, program, Batch(gl), FirstFrame[i])) Interlocked.Increment(ref drawn.Value);
+                }
                 gl.Finish();
                 glx.MakeCurrent(display, 0, 0, 0);
             }
@@ -240,20 +254,8 @@ internal static unsafe class ShaderWarmUp
     // raylib's default shader, attribute locations as raylib binds them.
     private static uint DefaultShader(Gl gl)
     {
-        var vs = Compile(gl, 0x8B31, DefaultVertexShader);
-        var fs = Compile(gl, 0x8B30, DefaultFragmentShader);
-        var program = gl.CreateProgram();
-        gl.AttachShader(program, vs);
-        gl.AttachShader(program, fs);
-        ReadOnlySpan<string> names = ["vertexPosition", "vertexTexCoord", "vertexNormal", "vertexColor", "vertexTangent", "vertexTexCoord2"];
-        for (var i = 0; i < names.Length; i++)
-        {
-            fixed (byte* n = System.Text.Encoding.UTF8.GetBytes(names[i] + "\0")) gl.BindAttribLocation(program, (uint)i, n);
-        }
-        gl.LinkProgram(program);
-        int linked;
-        gl.GetProgramiv(program, 0x8B82, &linked);
-        if (linked == 0) return 0;
+        var program = Link(gl, DefaultVertexShader, DefaultFragmentShader);
+        if (program == 0) return 0;
         gl.UseProgram(program);
         var identity = stackalloc float[16];
         for (var i = 0; i < 16; i += 5) identity[i] = 1f;
@@ -261,6 +263,32 @@ internal static unsafe class ShaderWarmUp
         gl.Uniform4f(Uniform(gl, program, "colDiffuse"), 1f, 1f, 1f, 1f);
         gl.Uniform1i(Uniform(gl, program, "texture0"), 0);
         return program;
+    }
+
+    // A program linked as raylib links one; 0 when it does not link.
+    private static uint Link(Gl gl, string vertex, string fragment)
+    {
+        var vs = Compile(gl, 0x8B31, vertex);
+        var fs = Compile(gl, 0x8B30, fragment);
+        var program = gl.CreateProgram();
+        gl.AttachShader(program, vs);
+        gl.AttachShader(program, fs);
+        BindAttributes(gl, program);
+        gl.LinkProgram(program);
+        int linked;
+        gl.GetProgramiv(program, 0x8B82, &linked);
+        return linked == 0 ? 0 : program;
+    }
+
+    // As raylib binds them before it links any program (the driver keys its program cache on these too).
+    private static void BindAttributes(Gl gl, uint program)
+    {
+        ReadOnlySpan<string> names = ["vertexPosition", "vertexTexCoord", "vertexNormal", "vertexColor", "vertexTangent", "vertexTexCoord2", "vertexBoneIds", "vertexBoneWeights"];
+        ReadOnlySpan<uint> locations = [0, 1, 2, 3, 4, 5, 7, 8];
+        for (var i = 0; i < names.Length; i++)
+        {
+            fixed (byte* n = System.Text.Encoding.UTF8.GetBytes(names[i] + "\0")) gl.BindAttribLocation(program, locations[i], n);
+        }
     }
 
     private static int Uniform(Gl gl, uint program, string name)
