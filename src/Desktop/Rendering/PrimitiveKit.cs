@@ -180,10 +180,14 @@ internal sealed class PrimitiveKit : IDisposable
         return pixels < CoarseBelowPixels ? SphereCoarse : pixels < MediumBelowPixels ? SphereMedium : (int)Primitive.Sphere;
     }
 
-    /// <summary>Draws the moving parts queued since the last flush, lit parts first. Call inside the 3D pass.</summary>
-    public void Flush()
+    /// <summary>
+    /// Draws the moving parts queued since the last flush, lit parts first. Call inside the 3D pass.
+    /// With <paramref name="handOver"/>, each lit batch goes to the GPU as soon as it is queued: under
+    /// a software rasteriser its threads then draw it while this one sets up the next.
+    /// </summary>
+    public void Flush(bool handOver = false)
     {
-        Draw(_moving);
+        Draw(_moving, handOver);
         _moving.Clear();
     }
 
@@ -196,7 +200,7 @@ internal sealed class PrimitiveKit : IDisposable
     /// <summary>Draws the still parts queued, lit first, and keeps them to compare the next frame's with. Call inside the 3D pass.</summary>
     public void FlushStill()
     {
-        Draw(_still);
+        Draw(_still, false);
         (_drawnStill, _still) = (_still, _drawnStill);
         _still.Clear();
     }
@@ -204,7 +208,7 @@ internal sealed class PrimitiveKit : IDisposable
     /// <summary>Drops the still parts queued without drawing them.</summary>
     public void ForgetStill() => _still.Clear();
 
-    private void Draw(Queue queue)
+    private void Draw(Queue queue, bool handOver)
     {
         for (var pass = 0; pass < 2; pass++)
         {
@@ -213,6 +217,7 @@ internal sealed class PrimitiveKit : IDisposable
                 var b = shape * 2 + pass;
                 if (queue.Counts[b] == 0) continue;
                 Raylib.DrawMeshInstanced(_meshes[shape], pass == 0 ? _lit : _flat, queue.Batches[b], queue.Counts[b]);
+                if (handOver && pass == 0) GlCalls.Flush();
             }
         }
     }

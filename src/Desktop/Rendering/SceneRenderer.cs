@@ -118,7 +118,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_stillValid) CopyStill(target);
         else Raylib.ClearBackground(background);
         ViewProjection.Begin(_view, _projection);
-        _kit.Flush();
+        _kit.Flush(handOver: true);
         ViewProjection.End();
     }
 
@@ -136,6 +136,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawTextureRec(_still.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The copy is drawn while the moving parts are set up.
+        GlCalls.Flush();
     }
 
     public void Dispose()
