@@ -69,24 +69,31 @@ internal sealed class CrowdSpots
         if (kept != fresh) throw new InvalidOperationException($"{troop.GameObject.Name}: {kept} troops near by its kept look, {fresh} counted afresh");
     }
 
-    private int Count(Troop troop, Vector3 me, float radius, int most)
+    /// <summary>
+    /// The first slot of the sorted table that may lie within the radius: every troop closer than the radius is
+    /// this close along the sorted side too (as the same subtraction gives it), and those are one run of the table.
+    /// </summary>
+    private int FirstWithin(Vector3 me, float radius)
     {
-        var r2 = radius * radius;
-        var spots = _spots;
-        var troops = _troops;
         var at = _alongZ ? me.Z : me.X;
-        // Every troop closer than the radius is this close along the sorted side too (as the same
-        // subtraction gives it), and those are one run of the sorted table.
         var lo = 0;
         var hi = _count;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (Along(spots[mid]) - at > -radius) hi = mid;
+            if (Along(_spots[mid]) - at > -radius) hi = mid;
             else lo = mid + 1;
         }
+        return lo;
+    }
+
+    private int Count(Troop troop, Vector3 me, float radius, int most)
+    {
+        var r2 = radius * radius;
+        var spots = _spots;
+        var troops = _troops;
         var n = 0;
-        for (var i = lo; i < _count; i++)
+        for (var i = FirstWithin(me, radius); i < _count; i++)
         {
             var d = spots[i] - me;
             if ((_alongZ ? d.Z : d.X) >= radius) break;
@@ -199,17 +206,8 @@ internal sealed class CrowdSpots
         var r2 = radius * radius;
         var spots = _spots;
         var troops = _troops;
-        var at = _alongZ ? me.Z : me.X;
-        var lo = 0;
-        var hi = _count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (Along(spots[mid]) - at > -radius) hi = mid;
-            else lo = mid + 1;
-        }
         var n = 0;
-        for (var i = lo; i < _count; i++)
+        for (var i = FirstWithin(me, radius); i < _count; i++)
         {
             var d = spots[i] - me;
             if ((_alongZ ? d.Z : d.X) >= radius) break;
