@@ -20,6 +20,8 @@ internal static class Cloner
         var copy = CopyTree(original, parent, scene, map, pairs, isRoot: true);
         foreach (var (_, c) in pairs) Repoint(c, map);
         foreach (var (_, c) in pairs) c.OnCloned(map);
+        // A copy at the top of a scene is new to its root list, as one under a parent is to its children.
+        SceneObject.StructureChanged();
         return copy;
     }
 

@@ -66,6 +66,7 @@ internal sealed class Lifecycle
         }
         for (var i = 0; i < list.Count; i++) list[i].DestroyedFlag = true;
         o.IsDestroyed = true;
+        SceneObject.StructureChanged();
         if (o.Parent is null) o.Scene.RootList.Remove(o);
         else o.Transform.Parent!.ChildList.Remove(o.Transform);
         o.Transform.NeverKeep();

@@ -38,6 +38,7 @@ public sealed class Scene
         if (parent is null)
         {
             scene.RootList.Add(o);
+            SceneObject.StructureChanged();
         }
         else
         {

@@ -13,15 +13,37 @@ public sealed class SceneObject
     // Set for good once a collider is put on this object: its becoming active may wake that collider.
     internal bool HasCollider;
 
+    private static int s_structure;
+
     internal SceneObject(string name, Scene scene, bool rect)
     {
-        Name = name;
+        _name = name;
         Scene = scene;
         Transform = rect ? new UI.RectTransform(this) : new Transform(this);
         _activeInHierarchy = true;
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (ReferenceEquals(_name, value)) return;
+            _name = value;
+            StructureChanged();
+        }
+    }
+
+    private string _name;
+
+    /// <summary>
+    /// Moves on whenever an object of any world is made or copied, renamed, gains a component, is destroyed, or
+    /// changes its parent, its scene or its place among its siblings. What a reader found by walking objects,
+    /// their children and components is what a walk now finds while this number stays the same.
+    /// </summary>
+    public static int StructureVersion => Volatile.Read(ref s_structure);
+
+    internal static void StructureChanged() => Interlocked.Increment(ref s_structure);
 
     public string Tag { get; set; } = "Untagged";
 
@@ -70,6 +92,7 @@ public sealed class SceneObject
     {
         var c = new T { GameObject = this };
         ComponentList.Add(c);
+        StructureChanged();
         c.OnAdded();
         if (Scene.IsLive && ActiveInHierarchy)
         {
@@ -144,6 +167,7 @@ public sealed class SceneObject
 
     internal void MoveToScene(Scene scene)
     {
+        StructureChanged();
         if (Parent is null) Scene.RootList.Remove(this);
         Scene = scene;
         if (Parent is null) scene.RootList.Add(this);

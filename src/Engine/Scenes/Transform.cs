@@ -245,6 +245,7 @@ public class Transform
         Parent?.ChildList.Remove(this);
         Parent = parent;
         parent?.ChildList.Add(this);
+        SceneObject.StructureChanged();
         if (parent is { _neverKeep: true }) NeverKeep();
         // An interface rectangle is placed within its parent's, and its children within it.
         ShapeChanged();
@@ -262,6 +263,7 @@ public class Transform
         if (Parent is null) return;
         Parent.ChildList.Remove(this);
         Parent.ChildList.Insert(Math.Clamp(index, 0, Parent.ChildList.Count), this);
+        SceneObject.StructureChanged();
     }
 
     public int GetSiblingIndex() => Parent?.ChildList.IndexOf(this) ?? 0;
@@ -300,6 +302,7 @@ public class Transform
     {
         child.Parent = this;
         ChildList.Add(child);
+        SceneObject.StructureChanged();
         if (_neverKeep) child.NeverKeep();
         child.ShapeChanged();
     }

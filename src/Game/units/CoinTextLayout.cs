@@ -272,29 +272,27 @@ public sealed class CoinTextLayout : Behaviour
     private void BarOf(Troop t)
     {
         if (t.dead || t.hp_fill is null) return;
-        var barObj = t.hp_fill.GameObject.Parent;
-        if (barObj is null || !barObj.ActiveInHierarchy) return;
-        var bar = barObj.GetComponent<Image>();
-        if (bar is null) return;
+        var kept = t.BarBoxes;
+        // The bar and badges as a walk from the fill finds them; walked again only once the scenes' structure changed.
+        if (!kept.Find(t.hp_fill)) return;
+        kept.CheckFound();
+        if (!kept.BarObject!.ActiveInHierarchy) return;
+        var bar = kept.Bar!;
         // The opacity DrawColor gives, without its other three products.
         var shown = bar.Color.A * bar.TintColor.A > 0.1f;
-        var kept = t.BarBoxes;
-        var barRect = bar.RectTransform;
-        if (!kept.Read(_viewKey, barRect))
+        var barRect = kept.BarRect!;
+        if (kept.TooMany)
         {
-            if (kept.TooMany)
-            {
-                // More badges than are kept: worked out as they are read, every frame.
-                if (shown) Add(BoxOf(barRect.LocalRect, barRect.WorldMatrix));
-                for (var c = 0; c < barRect.ChildCount; c++)
-                    if (barRect.GetChild(c) is RectTransform child && child.Owner.Name == "badge") Add(BoxOf(child.LocalRect, child.WorldMatrix));
-                return;
-            }
-            kept.Work(this, _viewKey, barRect);
+            // More badges than are kept: worked out as they are read, every frame.
+            if (shown) Add(BoxOf(barRect.LocalRect, barRect.WorldMatrix));
+            for (var c = 0; c < barRect.ChildCount; c++)
+                if (barRect.GetChild(c) is RectTransform child && child.Owner.Name == "badge") Add(BoxOf(child.LocalRect, child.WorldMatrix));
+            return;
         }
+        if (!kept.Same(_viewKey)) kept.Work(this, _viewKey);
         else CheckKept(kept, barRect);
         // In the order the bar and its badges are read: the bar (when it shows), then each badge.
-        if (shown) Add(kept.Bar);
+        if (shown) Add(kept.BarBox);
         for (var b = 0; b < kept.BadgeCount; b++) Add(kept.Badge(b));
     }
 
@@ -322,7 +320,7 @@ public sealed class CoinTextLayout : Behaviour
     [System.Diagnostics.Conditional("DEBUG")]
     private void CheckKept(KeptBoxes kept, RectTransform bar)
     {
-        Same(kept.Bar, BoxOf(bar.LocalRect, bar.WorldMatrix), bar);
+        Same(kept.BarBox, BoxOf(bar.LocalRect, bar.WorldMatrix), bar);
         var b = 0;
         for (var c = 0; c < bar.ChildCount; c++)
             if (bar.GetChild(c) is RectTransform child && child.Owner.Name == "badge") Same(kept.Badge(b++), BoxOf(child.LocalRect, child.WorldMatrix), child);
@@ -339,11 +337,20 @@ public sealed class CoinTextLayout : Behaviour
     /// A troop's bar and badge boxes as last worked out, with what they were worked out under: the bar and
     /// badge transforms, their change stamps and the camera's view. While the same transforms show the same
     /// stamps, their world matrices and rectangles read as they did, so the boxes are the same, and a troop
-    /// with a settled bar costs a few compares a frame instead of two projections.
+    /// with a settled bar costs a few compares a frame instead of two projections. The bar and badges
+    /// themselves (the fill's parent, its image, its children named "badge") are kept with the scenes'
+    /// <see cref="SceneObject.StructureVersion"/> they were found at: while it stays, a walk finds the same.
     /// </summary>
     internal sealed class KeptBoxes : ICloneableWithMap
     {
         private const int MostBadges = 2;
+        private bool _found;
+        private Image? _fill;
+        private int _structure;
+        private int _readBadges;
+        private RectTransform? _read0;
+        private RectTransform? _read1;
+
         private bool _kept;
         private int _view;
         private RectTransform? _bar;
@@ -355,26 +362,50 @@ public sealed class CoinTextLayout : Behaviour
         private int _badge1Stamp;
         private Box? _badgeBox0;
         private Box? _badgeBox1;
-        // Read this frame: the badges, in the order they are read.
-        private int _readBadges;
-        private RectTransform? _read0;
-        private RectTransform? _read1;
 
         // A copied troop starts with nothing kept.
         public object CloneWith(CloneMap map) => new KeptBoxes();
 
-        public Box? Bar { get; private set; }
+        /// <summary>The fill's parent, as found last.</summary>
+        public SceneObject? BarObject { get; private set; }
+
+        /// <summary>The bar's image, as found last.</summary>
+        public Image? Bar { get; private set; }
+
+        public RectTransform? BarRect { get; private set; }
+
+        /// <summary>More badges than are kept were found: the boxes are not kept.</summary>
+        public bool TooMany { get; private set; }
+
+        public Box? BarBox { get; private set; }
 
         public int BadgeCount => _badges;
 
         public Box? Badge(int i) => i == 0 ? _badgeBox0 : _badgeBox1;
 
-        /// <summary>Reads this frame's bar and badges; true when the kept boxes were worked out from what they read now.</summary>
-        public bool Read(int viewKey, RectTransform bar)
+        /// <summary>The bar and badges of this fill, walked to again only when the structure moved on; false when it has no bar.</summary>
+        public bool Find(Image fill)
+        {
+            var structure = SceneObject.StructureVersion;
+            if (!_found || !ReferenceEquals(fill, _fill) || structure != _structure)
+            {
+                _found = true;
+                _fill = fill;
+                _structure = structure;
+                BarObject = fill.GameObject.Parent;
+                Bar = BarObject?.GetComponent<Image>();
+                BarRect = Bar?.RectTransform;
+                FindBadges();
+            }
+            return Bar is not null;
+        }
+
+        private void FindBadges()
         {
             TooMany = false;
             _readBadges = 0;
             _read0 = _read1 = null;
+            if (BarRect is not { } bar) return;
             for (var c = 0; c < bar.ChildCount; c++)
             {
                 if (bar.GetChild(c) is not RectTransform child || child.Owner.Name != "badge") continue;
@@ -382,27 +413,52 @@ public sealed class CoinTextLayout : Behaviour
                 {
                     TooMany = true;
                     _kept = false;
-                    return false;
+                    return;
                 }
                 if (_readBadges++ == 0) _read0 = child;
                 else _read1 = child;
             }
+        }
+
+        /// <summary>Debug builds (the tests): the bar and badges kept are the ones a walk finds now; release builds leave it out.</summary>
+        [System.Diagnostics.Conditional("DEBUG")]
+        public void CheckFound()
+        {
+            var barObject = _fill!.GameObject.Parent;
+            var bar = barObject?.GetComponent<Image>();
+            if (!ReferenceEquals(barObject, BarObject) || !ReferenceEquals(bar, Bar) || !ReferenceEquals(bar?.RectTransform, BarRect))
+                throw new InvalidOperationException($"{_fill.GameObject.Name}: kept bar {BarObject?.Name} but a walk finds {barObject?.Name}");
+            if (BarRect is null) return;
+            var n = 0;
+            for (var c = 0; c < BarRect.ChildCount && !TooMany; c++)
+            {
+                if (BarRect.GetChild(c) is not RectTransform child || child.Owner.Name != "badge") continue;
+                if (n == MostBadges) throw new InvalidOperationException($"{BarRect.Owner.Name}: more than {MostBadges} badges, kept as few enough");
+                if (!ReferenceEquals(child, n == 0 ? _read0 : _read1))
+                    throw new InvalidOperationException($"{BarRect.Owner.Name}: badge {n} kept is not the one a walk finds");
+                n++;
+            }
+            if (!TooMany && n != _readBadges) throw new InvalidOperationException($"{BarRect.Owner.Name}: {_readBadges} badges kept, a walk finds {n}");
+        }
+
+        /// <summary>True when the kept boxes were worked out from the bar and badges found, as they stand now.</summary>
+        public bool Same(int viewKey)
+        {
+            var bar = BarRect!;
             return _kept && viewKey == _view && ReferenceEquals(bar, _bar) && bar.ChangeStamp == _barStamp
                 && _readBadges == _badges
                 && ReferenceEquals(_read0, _badge0) && (_read0 is null || _read0.ChangeStamp == _badge0Stamp)
                 && ReferenceEquals(_read1, _badge1) && (_read1 is null || _read1.ChangeStamp == _badge1Stamp);
         }
 
-        /// <summary>More badges than are kept were read: the boxes are not kept.</summary>
-        public bool TooMany { get; private set; }
-
-        /// <summary>Works the boxes out from the bar and badges just read, and keeps them with their stamps.</summary>
-        public void Work(CoinTextLayout layout, int viewKey, RectTransform bar)
+        /// <summary>Works the boxes out from the bar and badges found, and keeps them with their stamps.</summary>
+        public void Work(CoinTextLayout layout, int viewKey)
         {
+            var bar = BarRect!;
             _view = viewKey;
             _bar = bar;
             _barStamp = bar.ChangeStamp;
-            Bar = layout.BoxOf(bar.LocalRect, bar.WorldMatrix);
+            BarBox = layout.BoxOf(bar.LocalRect, bar.WorldMatrix);
             _badges = _readBadges;
             _badge0 = _read0;
             _badge1 = _read1;
