@@ -130,7 +130,13 @@ for rid in "${rids[@]}"; do
                 # The trim and AOT warnings are the list of what still stands in the way.
                 publish "$rid" "$stage/app" -p:PublishAot=true -p:TreatWarningsAsErrors=false
             else
-                publish "$rid" "$stage/app" -p:PublishReadyToRun=true -p:TrimmedRelease=true
+                # One composite image of the program and the framework it keeps: code shared between them (the
+                # framework's collections over the game's own types) is compiled ahead too, not at every start.
+                # A composite publish leaves stubs in the intermediate folder that a plain one would take for its
+                # own, so each starts from a clean one.
+                rm -rf "$root/src/Desktop/obj/Release/net10.0/$rid/R2R"
+                publish "$rid" "$stage/app" -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:TrimmedRelease=true
+                rm -rf "$root/src/Desktop/obj/Release/net10.0/$rid/R2R"
             fi
             install -m 755 "$release/launcher.sh" "$stage/claw-arrow"
             install -m 755 "$release/install.sh" "$release/uninstall.sh" "$stage/"
