@@ -125,8 +125,6 @@ public sealed class World
         {
             var b = _behaviours[i];
             if (b.DestroyedFlag) { dead++; continue; }
-            // A behaviour whose type leaves Update empty is passed over: the call would do nothing.
-            if ((OverriddenCalls.Of(b) & OverriddenCalls.Update) == 0) continue;
             if (b.Started && b.IsActiveAndEnabled) b.Update();
         }
         if (dead > 0) _behaviours.RemoveAll(static b => b.DestroyedFlag);
@@ -143,7 +141,9 @@ public sealed class World
     {
         if (b.Registered) return;
         b.Registered = true;
-        _behaviours.Add(b);
+        // A behaviour whose type leaves Update empty never joins the frame tick: the call would do nothing,
+        // and the frame need not even look at it (in a battle, about 90 of 220: arrows, animation players).
+        if ((OverriddenCalls.Of(b) & OverriddenCalls.Update) != 0) _behaviours.Add(b);
     }
 
     internal void QueueStart(Behaviour b) => _startQueue.Add(b);
@@ -165,7 +165,7 @@ public sealed class World
 
     public bool IsShutDown { get; private set; }
 
-    /// <summary>Number of behaviours the frame tick walks.</summary>
+    /// <summary>Number of behaviours the frame tick walks: those whose type has an Update.</summary>
     public int BehaviourCount => _behaviours.Count;
 
     /// <summary>Creates an object in the current scene.</summary>

@@ -115,7 +115,7 @@ internal sealed class ContactTracker
             kept++;
             var owner = c.GameObject;
             var layer = owner.Layer;
-            var shape = c.GetWorldShape();
+            var shape = c.KeptWorldShape();
             var minX = shape.Center.X - shape.HalfExtents.X;
             var maxX = shape.Center.X + shape.HalfExtents.X;
             finite &= float.IsFinite(minX) && float.IsFinite(maxX);
