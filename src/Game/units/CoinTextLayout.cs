@@ -181,7 +181,6 @@ public sealed class CoinTextLayout : Behaviour
             var home = new Box(screen.X - halfW, screen.Y - halfH, screen.X + halfW, screen.Y + halfH + 1.4f * px);
 
             var newborn = f.Born == frame;
-            NearBars(home, f.Push);
             var push = Place(home, f.Push, newborn, dt, out var found);
             f.Placed = found;
             if (found)
@@ -515,6 +514,31 @@ public sealed class CoinTextLayout : Behaviour
         _nearCount = n;
     }
 
+    /// <summary>
+    /// Whether any bar or badge overlaps <paramref name="b"/> (the test <see cref="OffBars"/> starts with): such
+    /// a box reaches into one of the bands <paramref name="b"/> spans, and it lies inside every room NearBars
+    /// gathers for a text there, so none found here means OffBars finds none either.
+    /// </summary>
+    private bool OnABar(in Box b)
+    {
+        var first = BandOf(b.MinY);
+        var last = BandOf(b.MaxY);
+        var bands = _bands;
+        var bars = _bars;
+        for (var k = 0; k < MaskWords; k++)
+        {
+            var bits = 0UL;
+            for (var band = first; band <= last; band++) bits |= bands[band * MaskWords + k];
+            while (bits != 0)
+            {
+                var i = k * 64 + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                if (b.Overlaps(bars[i], 0f)) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Files this frame's bars and badges by the bands of screen rows they reach into.</summary>
     private void Band(int screenHeight)
     {
@@ -549,6 +573,15 @@ public sealed class CoinTextLayout : Behaviour
     {
         var atCurrent = home.Moved(current);
         var clear = FreeOfTexts(atCurrent) && OnScreen(atCurrent);
+        // A placed text in the clear and on no bar stays where it is: the drift off bars would find nothing to
+        // drift from, so the boxes around its room need not be gathered.
+        if (clear && !newborn && !OnABar(atCurrent))
+        {
+            CheckStays(home, atCurrent, current, dt);
+            found = true;
+            return current;
+        }
+        NearBars(home, current);
         if (clear && (newborn ? FreeOfBars(atCurrent) : true))
         {
             found = true;
@@ -642,6 +675,15 @@ public sealed class CoinTextLayout : Behaviour
         if (step.Length() > most) step *= most / step.Length();
         var next = current + step;
         return FreeOfTexts(home.Moved(next)) ? next : current;
+    }
+
+    /// <summary>Debug builds (the tests) check that a text left where it stands is what the drift off bars gives; release builds leave it out.</summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckStays(in Box home, in Box atCurrent, Vector2 current, float dt)
+    {
+        NearBars(home, current);
+        var drift = OffBars(home, atCurrent, current, dt);
+        if (!MathUtil.SameBits(drift, current)) throw new InvalidOperationException($"a text on no bar was left at {current}, the drift gives {drift}");
     }
 
     private bool FreeOfTexts(in Box b)
