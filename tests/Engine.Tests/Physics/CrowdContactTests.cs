@@ -92,5 +92,49 @@ public class CrowdContactTests
         }
     }
 
+    [Theory]
+    [InlineData("sphere", 0f)]
+    [InlineData("sphere", 3000f)]
+    [InlineData("sphere", -40000f)]
+    [InlineData("box", 0f)]
+    [InlineData("box", 3000f)]
+    [InlineData("box", -40000f)]
+    public void Two_bodies_in_one_column_touch_at_the_edge_of_reach_along_z_exactly_when_testing_the_pair_says(string kind, float z)
+    {
+        var world = new World();
+        var lines = new List<string>();
+        // Enough bodies far apart along x that the search sweeps rather than tests every pair.
+        for (var i = 0; i < 14; i++)
+        {
+            var filler = Bodies.Shape(world, kind, "filler " + i, new Vector3(100f + 10f * i, 0f, z));
+            filler.AddComponent<Journal>().Lines = lines;
+        }
+        var a = Bodies.Shape(world, kind, "A", new Vector3(0f, 0f, z));
+        var b = Bodies.Shape(world, kind, "B", new Vector3(0f, 0f, z + 2f));
+        a.AddComponent<Journal>().Lines = lines;
+        b.AddComponent<Journal>().Index = 1;
+        b.GetComponent<Journal>()!.Lines = lines;
+        var expected = new List<string>();
+        var was = false;
+        // B steps towards A and back across the distance where they begin to touch, a few ulps at a time.
+        var edge = z + 1f + world.Physics.ContactOffset;
+        var at = edge;
+        for (var k = 0; k < 12; k++) at = MathF.BitIncrement(at);
+        for (var step = 0; step < 48; step++)
+        {
+            at = step < 24 ? MathF.BitDecrement(at) : MathF.BitIncrement(at);
+            b.Transform.Position = new Vector3(0f, 0f, at);
+            var now = WorldShape.Touching(a.GetComponent<Collider>()!.GetWorldShape(), b.GetComponent<Collider>()!.GetWorldShape(), world.Physics.ContactOffset);
+            var next = world.Physics.StepCount + 1;
+            if (now && !was) expected.AddRange([$"{next} enter 0-1", $"{next} enter 1-0"]);
+            if (!now && was) expected.AddRange([$"{next} exit 0-1", $"{next} exit 1-0"]);
+            was = now;
+            world.Step(Bodies.Frame);
+        }
+
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, lines);
+    }
+
     private static float Next(Random rnd, float min, float max) => min + (float)rnd.NextDouble() * (max - min);
 }
