@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ClawArrow.Desktop.Diagnostics;
 using ClawArrow.Desktop.Input;
 using ClawArrow.Desktop.Rendering;
@@ -62,7 +63,16 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         // vsync would cap an uncapped or faster run at the monitor's rate.
         if (fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        using (ComposeTable.LeftEmpty()) Raylib.InitWindow(gameWidth, gameHeight, Title);
+        // The display was checked: GLFW may be handed the framebuffer config it would choose without asking for all.
+        var shortcut = NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib) && GlxConfigShortcut.Install(raylib);
+        try
+        {
+            using (ComposeTable.LeftEmpty()) Raylib.InitWindow(gameWidth, gameHeight, Title);
+        }
+        finally
+        {
+            if (shortcut) GlxConfigShortcut.Uninstall();
+        }
         StartLog.Mark("InitWindow");
         if (!Raylib.IsWindowReady())
         {
