@@ -6,24 +6,16 @@ using RlColor = Raylib_cs.Color;
 namespace ClawArrow.Desktop.Rendering;
 
 /// <summary>
-/// The unit meshes of the engine's primitives, made once, and a batch per shape and material: parts
+/// The unit meshes of the engine's primitives, made once, and a batch per mesh and material: parts
 /// are queued with <see cref="Add"/> and drawn, one instanced call per batch, by <see cref="Flush"/>.
 /// Matrices passed in are System.Numerics world matrices (row vectors).
-/// Spheres come in three levels of detail: one that looks a few pixels wide on screen does not need
-/// the triangles of one that fills the view, and triangle setup is what a software rasteriser pays most for.
+/// Seen by a camera that knows where it stands (<see cref="DetailFor"/>), a part is drawn by the front
+/// half of its shape with the segments its size on screen needs (<see cref="FacingParts"/>): triangle
+/// setup is what a software rasteriser pays most for, also for triangles it then finds turned away.
 /// </summary>
 internal sealed class PrimitiveKit : IDisposable
 {
-    private const int PrimitiveCount = 5;
-
-    // The coarser spheres are batched as shapes of their own after the engine's primitives.
-    private const int SphereMedium = PrimitiveCount;
-    private const int SphereCoarse = PrimitiveCount + 1;
-    private const int ShapeCount = PrimitiveCount + 2;
-
-    // Below these diameters on screen, in pixels, a coarser sphere shows no corner wider than about a pixel.
-    private const float CoarseBelowPixels = 18f;
-    private const float MediumBelowPixels = 44f;
+    private const int ShapeCount = FacingParts.SlotCount;
 
     private readonly Mesh[] _meshes = new Mesh[ShapeCount];
     private readonly Queue _moving = new();
@@ -48,13 +40,11 @@ internal sealed class PrimitiveKit : IDisposable
 
     public PrimitiveKit()
     {
+        var shapes = FacingParts.Shapes();
+        for (var i = 0; i < ShapeCount; i++)
+            if (shapes[i] is { } shape) _meshes[i] = MeshFactory.Upload(shape);
         _meshes[(int)Primitive.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)Primitive.Sphere] = MeshFactory.Sphere(10, 16);
-        _meshes[(int)Primitive.Cylinder] = MeshFactory.Cylinder(16);
-        _meshes[(int)Primitive.Cone] = MeshFactory.Cone(16);
         _meshes[(int)Primitive.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[SphereMedium] = MeshFactory.Sphere(7, 12);
-        _meshes[SphereCoarse] = MeshFactory.Sphere(5, 8);
         _lit = Raylib.LoadMaterialDefault();
         _lit.Shader = LightingShader.LoadLit();
         _flat = Raylib.LoadMaterialDefault();
@@ -70,9 +60,9 @@ internal sealed class PrimitiveKit : IDisposable
     }
 
     /// <summary>
-    /// Spheres added from now on get the detail their size on screen asks for, seen from <paramref name="eye"/>
-    /// looking along <paramref name="forward"/>; <paramref name="focalPixels"/> is the view's height in pixels
-    /// over twice the tangent of half its field of view. Without it (or after <see cref="FullDetail"/>) every sphere is fine.
+    /// Parts added from now on are drawn as seen from <paramref name="eye"/> looking along <paramref name="forward"/>,
+    /// with the detail their size on screen asks for; <paramref name="focalPixels"/> is the view's height in pixels
+    /// over twice the tangent of half its field of view. Without it (or after <see cref="FullDetail"/>) every part is whole and fine.
     /// </summary>
     public void DetailFor(Vector3 eye, Vector3 forward, float focalPixels)
     {
@@ -158,26 +148,20 @@ internal sealed class PrimitiveKit : IDisposable
 
     private void Enqueue(Queue queue, Primitive shape, in Matrix4x4 world, RlColor color, bool unlit)
     {
-        var s = shape == Primitive.Sphere ? SphereDetail(world) : (int)shape;
+        var s = (int)shape;
+        var m = world;
+        if (_focalPixels > 0f)
+        {
+            s = (int)FacingParts.Choose(shape, world, _eye, _forward, _focalPixels, out var local);
+            m = local * world;
+        }
         // raylib keeps matrices column-major with column vectors: the transpose of System.Numerics.
-        var m = Matrix4x4.Transpose(world);
+        m = Matrix4x4.Transpose(m);
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
         m.M43 = color.B / 255f;
         m.M44 = color.A / 255f;
         queue.Add(s * 2 + (unlit ? 1 : 0), m);
-    }
-
-    private int SphereDetail(in Matrix4x4 world)
-    {
-        if (_focalPixels <= 0f) return (int)Primitive.Sphere;
-        var depth = Vector3.Dot(world.Translation - _eye, _forward);
-        if (depth <= 0.01f) return (int)Primitive.Sphere;
-        // The longest axis of the scaled unit sphere (diameter 1).
-        var axis = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        var pixels = MathF.Sqrt(axis) * _focalPixels / depth;
-        return pixels < CoarseBelowPixels ? SphereCoarse : pixels < MediumBelowPixels ? SphereMedium : (int)Primitive.Sphere;
     }
 
     /// <summary>

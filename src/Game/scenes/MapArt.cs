@@ -68,9 +68,11 @@ public static class MapArt
         var tones = new[] { Color.Lerp(ground, Color.FromHex(theme.GroundEdge), 0.55f), Color.Lerp(ground, Color.White, 0.1f) };
         for (var i = 0; i < 26; i++)
         {
-            var at = new Vector3(-11f + (float)r.NextDouble() * 22f, -0.049f, -12f + (float)r.NextDouble() * 30f);
+            // The two tones at two heights between the ground (top at -0.05) and the field (-0.04): patches of
+            // two tones that overlap at one height show each other's triangles as dark scratches.
+            var at = new Vector3(-11f + (float)r.NextDouble() * 22f, i % 2 == 0 ? -0.0495f : -0.0455f, -12f + (float)r.NextDouble() * 30f);
             var w = 1.4f + (float)r.NextDouble() * 2.6f;
-            Part(s, p, "patch", Primitive.Cylinder, at, new Vector3(w, 0.004f, w * (0.5f + (float)r.NextDouble() * 0.4f)), tones[i % 2],
+            Part(s, p, "patch", Primitive.Cylinder, at, new Vector3(w, 0.0005f, w * (0.5f + (float)r.NextDouble() * 0.4f)), tones[i % 2],
                 new Vector3(0, (float)r.NextDouble() * 180f, 0));
         }
     }
