@@ -17,6 +17,9 @@ internal sealed class PrimitiveKit : IDisposable
 {
     private const int ShapeCount = FacingParts.SlotCount;
 
+    // Lit triangles queued before the rasteriser is handed them (see Flush).
+    private const int HandOverTriangles = 2000;
+
     private readonly Mesh[] _meshes = new Mesh[ShapeCount];
     private readonly Queue _moving = new();
 
@@ -194,6 +197,7 @@ internal sealed class PrimitiveKit : IDisposable
 
     private void Draw(Queue queue, bool handOver)
     {
+        var pending = 0;
         for (var pass = 0; pass < 2; pass++)
         {
             for (var shape = 0; shape < ShapeCount; shape++)
@@ -201,8 +205,14 @@ internal sealed class PrimitiveKit : IDisposable
                 var b = shape * 2 + pass;
                 if (queue.Counts[b] == 0) continue;
                 Raylib.DrawMeshInstanced(_meshes[shape], pass == 0 ? _lit : _flat, queue.Batches[b], queue.Counts[b]);
-                if (handOver && pass == 0) GlCalls.Flush();
+                if (!handOver || pass != 0) continue;
+                // Each hand-over wakes the raster threads, which costs this one too: only for work enough to keep them busy.
+                pending += _meshes[shape].TriangleCount * queue.Counts[b];
+                if (pending < HandOverTriangles) continue;
+                GlCalls.Flush();
+                pending = 0;
             }
+            if (handOver && pass == 0 && pending > 0) GlCalls.Flush();
         }
     }
 
