@@ -42,6 +42,19 @@ public class WindowMathTests
         Assert.True(size.X >= w - 0.01f && size.Y >= h - 0.01f);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1f, true)]     // the game's own size
+    [InlineData(1080, 1920, 1f, true)]   // twice as big
+    [InlineData(541, 961, 1f, true)]     // a fifth of a pixel beside the area: every pixel centre is still inside
+    [InlineData(541, 961, 3f, false)]    // the same on a monitor of three pixels a unit: the edge pixels are not
+    [InlineData(489, 872, 1f, false)]    // bars of a pixel and a third above and below: their rows are outside
+    [InlineData(1200, 675, 1f, false)]   // landscape: bars
+    public void The_game_area_covers_the_window_only_when_it_reaches_every_pixel_centre(float w, float h, float pixelsPerUnit, bool covers)
+    {
+        var box = Letterbox.Fit(w, h, 540, 960);
+        Assert.Equal(covers, box.CoversWindow(w, h, pixelsPerUnit));
+    }
+
     [Fact]
     public void A_press_on_the_bars_is_ignored_and_a_drag_off_the_area_follows_its_edge()
     {

@@ -16,6 +16,17 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, Vector2 Gam
     public bool HasBars(float windowWidth, float windowHeight) =>
         Offset.X >= 0.5f || Offset.Y >= 0.5f || DrawnSize.X < windowWidth - 0.5f || DrawnSize.Y < windowHeight - 0.5f;
 
+    /// <summary>
+    /// True when the game area, drawn unshaken, reaches the centre of every framebuffer pixel of the window, so
+    /// nothing of it is left to clear; <paramref name="pixelsPerUnit"/> is framebuffer pixels per window unit.
+    /// </summary>
+    public bool CoversWindow(float windowWidth, float windowHeight, float pixelsPerUnit = 1f)
+    {
+        var far = Offset + DrawnSize;
+        return Offset.X * pixelsPerUnit < 0.5f && Offset.Y * pixelsPerUnit < 0.5f
+            && far.X * pixelsPerUnit > windowWidth * pixelsPerUnit - 0.5f && far.Y * pixelsPerUnit > windowHeight * pixelsPerUnit - 0.5f;
+    }
+
     /// <summary>The game area scaled to cover the whole window, centred (it spills past two edges): where the bars' backdrop goes.</summary>
     public (Vector2 Offset, Vector2 Size) Cover(float windowWidth, float windowHeight)
     {

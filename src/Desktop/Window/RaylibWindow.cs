@@ -238,9 +238,13 @@ public sealed class RaylibWindow : IScriptWindow, IDisposable
         var size = box.DrawnSize;
         var dest = new Rectangle(box.Offset + shake, size.X, size.Y);
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (box.HasBars(w, h)) _bars.Draw(box, w, h, shake);
+        var bars = box.HasBars(w, h);
+        // Covering the whole window, the game area leaves nothing to clear. Under a software rasteriser a clear
+        // would be one more picture drawn on its own before the game area can be, with the frame waiting for both.
+        if (bars || shake != Vector2.Zero || !box.CoversWindow(w, h, Raylib.GetRenderWidth() / (float)Math.Max(1, w)))
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (bars) _bars.Draw(box, w, h, shake);
         // Copied as is: blending would darken where translucent interface lowered the alpha.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
