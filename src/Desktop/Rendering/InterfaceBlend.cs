@@ -13,6 +13,11 @@ namespace ClawArrow.Desktop.Rendering;
 /// edge now leaves that too, where the premultiplied blend left its own alpha. Pictures whose texels are
 /// not premultiplied (troop portraits, letters drawn one by one) switch back to the plain blend for their
 /// own draw.
+/// The atlas is filtered, so a shape pixel costs a four-texel fetch where raylib's own white texel is
+/// sampled point-wise. Shapes drawn from that texel give the same pictures and take about an eighth off
+/// the interface's shading on the raster threads, but cut the pass into a draw call at every change
+/// between shape and text (25 draws a frame become 80 on the level-40 board); timed against each other,
+/// that made no frame faster.
 /// </summary>
 internal static class InterfaceBlend
 {

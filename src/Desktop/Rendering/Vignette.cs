@@ -4,7 +4,9 @@ namespace ClawArrow.Desktop.Rendering;
 
 /// <summary>
 /// Darkens the 3D view toward the screen's sides and bottom so the eye stays on the field and the
-/// board; drawn under the interface, which keeps its own colours.
+/// board; drawn under the interface, which keeps its own colours. It blends over half the screen's pixels
+/// every frame, about as much shading as the whole interface; since it darkens the moving troops too, it
+/// could only be spared where nothing moves, kept in the still scenery's picture.
 /// </summary>
 internal static class Vignette
 {
