@@ -81,7 +81,7 @@ internal static unsafe class ShaderWarmUp
 
     /// <summary>Begins the warm-up on other threads, when the display's driver is one that gains by it.</summary>
     /// <param name="display">The display the check opened; kept open until <see cref="Finished"/>.</param>
-    /// <param name="context">The check's context, handed over (destroyed here).</param>
+    /// <param name="context">The check's context, handed over (destroyed here); 0 when the check made none.</param>
     /// <param name="renderer">Mesa's software renderer and Mesa's version, as the display tells them.</param>
     public static void Begin(nint display, nint config, nint context, string renderer, Glx glx)
     {
@@ -122,7 +122,7 @@ internal static unsafe class ShaderWarmUp
     {
         try
         {
-            glx.DestroyContext(display, context);
+            if (context != 0) glx.DestroyContext(display, context);
             if (CacheDisabled()) return;
             var (marker, key) = Marker(renderer);
             if (marker is not null && AlreadyWarmed(marker, key))

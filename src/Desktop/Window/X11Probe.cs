@@ -50,7 +50,7 @@ internal static unsafe partial class X11Probe
 
     public static X11Answer Probe() => Probe(warmUp: false);
 
-    /// <param name="warmUp">A window follows: the context made goes on to <see cref="ShaderWarmUp"/>.</param>
+    /// <param name="warmUp">A window follows: the display (and any context made) goes on to <see cref="ShaderWarmUp"/>.</param>
     public static X11Answer Probe(bool warmUp)
     {
         try
@@ -128,6 +128,24 @@ internal static unsafe partial class X11Probe
         try
         {
             if (count <= 0) return false;
+            // Mesa says what its contexts can be without making one: a context made only to be let go again cost about
+            // 11 ms of every start. Indirect GLX, or another driver, is still asked the long way.
+            if (CoreProfileVersion(display, screen, names, getProc) is var (coreMajor, coreMinor))
+            {
+                var enough = coreMajor > 3 || (coreMajor == 3 && coreMinor >= 3);
+                if (enough && warmUp && SoftwareRenderer(display, screen, names, getProc) is { } software
+                    && TryExport(gl, "glXMakeContextCurrent", out var makeCurrentFast))
+                {
+                    ShaderWarmUp.Begin(display, configs[0], 0, software, new ShaderWarmUp.Glx
+                    {
+                        CreateContextAttribs = (delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)createAttribs,
+                        Destroy = (delegate* unmanaged[Cdecl]<nint, nint, void>)destroyContext,
+                        MakeContextCurrent = (delegate* unmanaged[Cdecl]<nint, nint, nint, nint, int>)makeCurrentFast,
+                        GetProcAddress = (delegate* unmanaged[Cdecl]<byte*, nint>)getProc,
+                    });
+                }
+                return enough;
+            }
             var context = stackalloc int[]
             {
                 GlxContextMajorVersion, 3, GlxContextMinorVersion, 3,
@@ -168,6 +186,20 @@ internal static unsafe partial class X11Probe
         {
             XFree(configs);
         }
+    }
+
+    // The newest OpenGL core profile Mesa's direct rendering makes on this screen (MESA_GL_VERSION_OVERRIDE included),
+    // as GLX_MESA_query_renderer tells it without a context; null where that is not offered.
+    private static (uint Major, uint Minor)? CoreProfileVersion(nint display, int screen, string[] extensions, nint getProc)
+    {
+        if (!extensions.Contains("GLX_MESA_query_renderer")) return null;
+        nint queryInteger;
+        fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8) queryInteger = ((delegate* unmanaged[Cdecl]<byte*, nint>)getProc)(name);
+        if (queryInteger == 0) return null;
+        const int CoreProfileVersionMesa = 0x818A;
+        var version = stackalloc uint[2];
+        if (((delegate* unmanaged[Cdecl]<nint, int, int, int, uint*, int>)queryInteger)(display, screen, 0, CoreProfileVersionMesa, version) == 0) return null;
+        return (version[0], version[1]);
     }
 
     // Mesa's llvmpipe and its version, as Mesa tells them without a current context; null for any other driver
