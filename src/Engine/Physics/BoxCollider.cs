@@ -16,6 +16,4 @@ public sealed class BoxCollider : Collider
     public Vector3 WorldSize => Size * Vector3.Abs(Transform.LossyScale);
 
     internal override WorldShape GetWorldShape() => WorldShape.Box(WorldCenter, WorldSize * 0.5f);
-
-    private protected override Vector3 ShapeSize => Size;
 }

@@ -28,10 +28,6 @@ internal sealed class ContactTracker
     private int _count;
     private int[] _order = new int[128];
     private float[] _starts = new float[128];
-    // Each body's span along z and how far along z it can reach, by body: the sweep passes over a pair whose
-    // spans along z are far apart without reading the bodies (in a melee most pairs close along x are).
-    private float[] _minZ = new float[128];
-    private float[] _reachZ = new float[128];
     private readonly List<long> _touching = new(256);
     // The last sweep's bodies, by collider, and how it ordered them: while the same colliders stay
     // live, that order is nearly right again and an insertion sort finishes it.
@@ -63,7 +59,7 @@ internal sealed class ContactTracker
     public void Step(List<Collider> colliders, LayerMatrix layers, float contactOffset)
     {
         _pairs.BeginStep();
-        var finite = Collect(colliders, layers, contactOffset);
+        var finite = Collect(colliders, layers);
         _touching.Clear();
         if (finite && _count >= SweepFrom && float.IsFinite(contactOffset)) Sweep(contactOffset);
         else TestEveryPair(contactOffset, _touching);
@@ -96,7 +92,7 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Collects the live bodies and drops the colliders that are not live from the list; false when a span along x is not a finite number (the sweep cannot sort it).</summary>
-    private bool Collect(List<Collider> colliders, LayerMatrix layers, float contactOffset)
+    private bool Collect(List<Collider> colliders, LayerMatrix layers)
     {
         if (_bodies.Length < colliders.Count)
         {
@@ -104,8 +100,6 @@ internal sealed class ContactTracker
             _bodies = new Body[size];
             _order = new int[size];
             _starts = new float[size];
-            _minZ = new float[size];
-            _reachZ = new float[size];
             _swept = new Collider?[size];
             _sweptCount = 0;
         }
@@ -121,13 +115,10 @@ internal sealed class ContactTracker
             kept++;
             var owner = c.GameObject;
             var layer = owner.Layer;
-            var shape = c.KeptWorldShape();
+            var shape = c.GetWorldShape();
             var minX = shape.Center.X - shape.HalfExtents.X;
             var maxX = shape.Center.X + shape.HalfExtents.X;
             finite &= float.IsFinite(minX) && float.IsFinite(maxX);
-            var maxZ = shape.Center.Z + shape.HalfExtents.Z;
-            _minZ[n] = shape.Center.Z - shape.HalfExtents.Z;
-            _reachZ[n] = Reach(maxZ, contactOffset);
             _bodies[n++] = new Body
             {
                 Collider = c,
@@ -208,25 +199,18 @@ internal sealed class ContactTracker
         for (var p = 0; p < n; p++)
         {
             var i = order[p];
-            // Past this start no span along x comes within reach.
-            var reach = Reach(_bodies[i].MaxX, contactOffset);
-            var minZ = _minZ[i];
-            var reachZ = _reachZ[i];
+            var maxX = _bodies[i].MaxX;
+            // Past this start no span along x comes within reach, with room to spare for rounding.
+            var reach = maxX + contactOffset + 1e-3f + 1e-4f * (MathF.Abs(maxX) + MathF.Abs(contactOffset));
             for (var q = p + 1; q < n && starts[q] <= reach; q++)
             {
                 var j = order[q];
-                // Spans along z out of each other's reach cannot touch (a NaN never passes a pair over).
-                if (_minZ[j] > reachZ || minZ > _reachZ[j]) continue;
                 if (i < j ? Pair(i, j, contactOffset) : Pair(j, i, contactOffset)) _touching.Add(i < j ? Key(i, j) : Key(j, i));
             }
         }
         // The order testing every pair meets them in.
         _touching.Sort();
     }
-
-    // How far past a span's end another span may start and still touch it, with room to spare for rounding.
-    private static float Reach(float max, float contactOffset) =>
-        max + contactOffset + 1e-3f + 1e-4f * (MathF.Abs(max) + MathF.Abs(contactOffset));
 
     // Also keeps this step's bodies for the next sweep.
     private bool SameBodiesAsLastSweep()

@@ -19,6 +19,4 @@ public sealed class SphereCollider : Collider
     }
 
     internal override WorldShape GetWorldShape() => WorldShape.Sphere(WorldCenter, WorldRadius);
-
-    private protected override Vector3 ShapeSize => new(Radius, 0f, 0f);
 }
