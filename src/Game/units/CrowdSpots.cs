@@ -9,8 +9,6 @@ namespace ClawArrow.Game.Units;
 /// it is then, as a look at the transform would. Who is down or not yet fighting is read from the troops.
 /// The spots are kept in order along the field's longer side, so a look only goes through the troops
 /// that are close along it; the count (capped) does not depend on the order troops are looked at in.
-/// Each troop keeps who was within its reach; every spot that moves is logged, so a later look only checks
-/// whether one of the moves since took a troop across its reach, instead of searching the table again.
 /// </summary>
 internal sealed class CrowdSpots
 {
@@ -22,15 +20,8 @@ internal sealed class CrowdSpots
     private bool _alongZ;
     private List<Ally>? _allyList;
     private List<Enemy>? _enemyList;
-    // Changes whenever the table is built again (other troops, or a list changed).
+    // Changes whenever the table is built again or any spot in it moves.
     private int _version;
-    // Every spot that moved since the table was built, oldest first in a ring: a look kept from before checks
-    // only the moves made since, not every troop again.
-    private const int LogSize = 64;
-    private readonly Move[] _log = new Move[LogSize];
-    private int _moves;
-
-    private readonly record struct Move(Troop Troop, Vector3 From, Vector3 To);
 
     /// <summary>
     /// How many fighting troops other than <paramref name="troop"/> stand within <paramref name="radius"/>
@@ -40,73 +31,34 @@ internal sealed class CrowdSpots
     {
         Refresh(lc, frame);
         var me = troop.Spot(frame);
-        // The troops within the radius are the ones found last time while this troop stands where it stood and
-        // no move since took a troop into or out of the radius: only who of them is down or fighting is read
-        // again. (The count, capped, does not depend on the order they are met in.)
+        // While no spot in the table has moved, the troops within the radius are the ones found last
+        // time: only who of them is down or fighting is read again. (The count, capped, does not depend
+        // on the order they are met in.)
         var look = troop.CrowdLook;
-        if (!ReferenceEquals(look.Table, this) || look.Version != _version || !MathUtil.SameBits(look.Me, me)
-            || BitConverter.SingleToInt32Bits(look.Radius) != BitConverter.SingleToInt32Bits(radius)
-            || !NoneCrossed(look.Seen, troop, me, radius))
+        if (ReferenceEquals(look.Table, this) && look.Version == _version && MathUtil.SameBits(look.Me, me)
+            && BitConverter.SingleToInt32Bits(look.Radius) == BitConverter.SingleToInt32Bits(radius))
         {
-            look.Table = this;
-            look.Version = _version;
-            look.Me = me;
-            look.Radius = radius;
-            look.Counted = false;
-            Gather(look, troop, me, radius);
+            if (!look.Kept) Gather(look, troop, me, radius);
+            // More than it has room for: counted afresh every time instead.
+            if (look.Count < 0) return Count(troop, me, radius, most);
+            var found = 0;
+            var near = look.Near;
+            for (var i = 0; i < look.Count; i++)
+            {
+                var other = near[i];
+                if (other.dead || !other.start_attack) continue;
+                if (++found >= most) break;
+            }
+            CheckKept(found, troop, me, radius, most);
+            return found;
         }
-        look.Seen = _moves;
-        // More than it has room for: counted afresh every time instead.
-        if (look.Count < 0) return Count(troop, me, radius, most);
-        // The same troops around, none of them (nor any other) down or up since: the same count.
-        var fighters = Troop.FightersVersion;
-        if (look.Counted && look.Fighters == fighters && look.Most == most)
-        {
-            CheckKept(look.Found, troop, me, radius, most);
-            return look.Found;
-        }
-        var found = 0;
-        var near = look.Near;
-        for (var i = 0; i < look.Count; i++)
-        {
-            var other = near[i];
-            if (other.dead || !other.start_attack) continue;
-            if (++found >= most) break;
-        }
-        CheckKept(found, troop, me, radius, most);
-        look.Counted = true;
-        look.Fighters = fighters;
-        look.Most = most;
-        look.Found = found;
-        return found;
-    }
-
-    /// <summary>
-    /// True when none of the moves logged since <paramref name="seen"/> took a troop other than this one into or
-    /// out of the radius around <paramref name="me"/> (by the test Count and Gather make); false too when more
-    /// moves were made than the log holds.
-    /// </summary>
-    private bool NoneCrossed(int seen, Troop troop, Vector3 me, float radius)
-    {
-        var since = unchecked(_moves - seen);
-        if (since == 0) return true;
-        if ((uint)since > LogSize) return false;
-        var r2 = radius * radius;
-        for (var s = seen; s != _moves; s = unchecked(s + 1))
-        {
-            ref readonly var m = ref _log[s & (LogSize - 1)];
-            if (ReferenceEquals(m.Troop, troop)) continue;
-            var a = m.From - me;
-            var b = m.To - me;
-            if ((a.X * a.X + a.Z * a.Z >= r2) != (b.X * b.X + b.Z * b.Z >= r2)) return false;
-        }
-        return true;
-    }
-
-    private void Log(Troop troop, Vector3 from, Vector3 to)
-    {
-        _log[_moves & (LogSize - 1)] = new Move(troop, from, to);
-        _moves = unchecked(_moves + 1);
+        // Something moved: counted afresh, and gathered next time if nothing moves till then.
+        look.Table = this;
+        look.Version = _version;
+        look.Me = me;
+        look.Radius = radius;
+        look.Kept = false;
+        return Count(troop, me, radius, most);
     }
 
     /// <summary>Debug builds (the tests) check a count from a kept look against one made afresh; release builds leave it out.</summary>
@@ -180,7 +132,7 @@ internal sealed class CrowdSpots
         var slot = troop.CrowdSlot;
         if ((uint)slot >= (uint)_count || !ReferenceEquals(_troops[slot], troop)) return;
         var spot = troop.Spot(frame);
-        if (!MathUtil.SameBits(spot, _spots[slot])) Log(troop, _spots[slot], spot);
+        if (!MathUtil.SameBits(spot, _spots[slot])) _version++;
         _spots[slot] = spot;
         while (slot > 0 && Along(_spots[slot - 1]) > Along(_spots[slot])) Swap(slot - 1, slot--);
         while (slot < _count - 1 && Along(_spots[slot + 1]) < Along(_spots[slot])) Swap(slot, slot++ + 1);
@@ -212,7 +164,7 @@ internal sealed class CrowdSpots
             for (var i = 0; i < _count; i++)
             {
                 var spot = _troops[i].Spot(frame);
-                if (!MathUtil.SameBits(spot, _spots[i])) Log(_troops[i], _spots[i], spot);
+                if (!MathUtil.SameBits(spot, _spots[i])) _version++;
                 _spots[i] = spot;
             }
         }
@@ -262,6 +214,7 @@ internal sealed class CrowdSpots
             if (d.X * d.X + d.Z * d.Z >= r2) continue;
             var other = troops[i];
             if (ReferenceEquals(other, troop)) continue;
+            look.Kept = true;
             if (n == look.Near.Length)
             {
                 look.Count = -1;
@@ -270,6 +223,7 @@ internal sealed class CrowdSpots
             look.Near[n++] = other;
         }
         look.Count = n;
+        look.Kept = true;
     }
 
     /// <summary>What a troop's last look at the crowd found, and under which table and spots.</summary>
@@ -279,13 +233,7 @@ internal sealed class CrowdSpots
         public int Version;
         public Vector3 Me;
         public float Radius;
-        // The table's count of moves when this look last checked them.
-        public int Seen;
-        // The count last made from these troops, and under which fighters' version and cap.
-        public bool Counted;
-        public int Fighters;
-        public int Most;
-        public int Found;
+        public bool Kept;
         public readonly Troop[] Near = new Troop[16];
         public int Count;
 

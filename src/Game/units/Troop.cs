@@ -29,39 +29,8 @@ public abstract class Troop : Behaviour
     public AnimationPlayer anim = null!;
     public AnimationClip? idle, walk, attack, die, victory;
     public ParticleBurst? atk_par;
-    public bool dead
-    {
-        get => _dead;
-        set
-        {
-            if (_dead == value) return;
-            _dead = value;
-            FightersChanged();
-        }
-    }
-
-    public bool start_attack
-    {
-        get => _startAttack;
-        set
-        {
-            if (_startAttack == value) return;
-            _startAttack = value;
-            FightersChanged();
-        }
-    }
-
-    private bool _dead;
-    private bool _startAttack;
-    private static int s_fighters;
-
-    /// <summary>
-    /// Moves on whenever any troop falls, stands up again or starts to fight: a count of who around a troop is
-    /// fighting holds while it and the troops around stay where they are and this stays the same.
-    /// </summary>
-    internal static int FightersVersion => Volatile.Read(ref s_fighters);
-
-    private static void FightersChanged() => Interlocked.Increment(ref s_fighters);
+    public bool dead;
+    public bool start_attack;
     public bool attacking;
     public bool win;
     public Routine? ieAttacking;
